@@ -1,0 +1,331 @@
+namespace Roadhaul.Engine.Core;
+
+/// <summary>
+/// Delivers component callbacks in the engine's documented order and keeps the per-frame lists.
+/// Per-frame lists hold only components whose type overrides that callback; removed entries are nulled during a
+/// pass and compacted at the end of the frame, so passes never allocate.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Component?> updaters = [];
+    private readonly List<Component?> lateUpdaters = [];
+    private readonly List<Component?> fixedUpdaters = [];
+    private readonly List<Component?> pauseListeners = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<GameObject> destroyScratch = [];
+    private readonly List<Component> componentScratch = [];
+    private bool listsHaveHoles;
+    private long nextComponentSerial;
+
+    public Lifecycle(World world) => this.world = world;
+
+    public int PendingDestroyCount => destroyQueue.Count + componentDestroyQueue.Count;
+
+    /// <summary>A component was attached. On a live object it wakes and enables at once (when active).</summary>
+    public void ComponentAdded(Component c)
+    {
+        c.Serial = nextComponentSerial++;
+        var obj = c.GameObject;
+        if (!obj.IsLive)
+            return;
+        Register(c);
+        if (obj.ActiveInHierarchy)
+        {
+            Wake(c);
+            if (c.Enabled && !c.IsDestroyed)
+                Enable(c);
+        }
+    }
+
+    /// <summary>Brings staged objects into the world: registries first, then every wake, then every enable.</summary>
+    public void GoLive(List<GameObject> objects)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.IsDestroyed)
+                continue;
+            obj.IsLive = true;
+            world.Objects.AddObject(obj);
+            foreach (var c in obj.ComponentList)
+                Register(c);
+        }
+        componentScratch.Clear();
+        foreach (var obj in objects)
+            componentScratch.AddRange(obj.ComponentList);
+        foreach (var c in componentScratch)
+        {
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                Wake(c);
+        }
+        foreach (var c in componentScratch)
+        {
+            if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && !c.EnableDelivered && c.Awoken)
+                Enable(c);
+        }
+        componentScratch.Clear();
+    }
+
+    public void ActiveChanged(GameObject obj, bool active)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed)
+                continue;
+            if (active)
+            {
+                if (!obj.ActiveInHierarchy)
+                    return;
+                Wake(c);
+                if (c.Enabled && !c.EnableDelivered && obj.ActiveInHierarchy)
+                    Enable(c);
+            }
+            else
+            {
+                if (c.EnableDelivered)
+                    Disable(c);
+                if (c.CoroutineCount > 0)
+                    world.Coroutines.StopAll(c);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        var obj = c.GameObject;
+        if (!obj.IsLive || c.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        if (c.Enabled && !c.EnableDelivered)
+        {
+            Wake(c);
+            Enable(c);
+        }
+        else if (!c.Enabled && c.EnableDelivered)
+        {
+            Disable(c);
+        }
+    }
+
+    public void RunStarts(long frame)
+    {
+        int write = 0;
+        // Index loop: starts may enable more components, which join the end with this frame's stamp and wait.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.Started)
+            {
+                c.StartQueued = false;
+                continue;
+            }
+            if (c.StartStampFrame >= frame || !c.IsActiveAndEnabled)
+            {
+                pendingStart[write++] = c;
+                continue;
+            }
+            c.Started = true;
+            c.StartQueued = false;
+            world.Guard(c, static x => x.Start());
+        }
+        pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    public void RunUpdates() => RunPass(updaters, static c => c.Update());
+
+    public void RunLateUpdates() => RunPass(lateUpdaters, static c => c.LateUpdate());
+
+    public void RunFixedUpdates() => RunPass(fixedUpdaters, static c => c.FixedUpdate());
+
+    public void DeliverApplicationPause(bool paused)
+    {
+        for (int i = 0; i < pauseListeners.Count; i++)
+        {
+            var c = pauseListeners[i];
+            if (c is null || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            world.Guard(c, paused, static (x, p) => x.OnApplicationPause(p));
+        }
+    }
+
+    public void QueueDestroy(GameObject obj) => destroyQueue.Add(obj);
+
+    public void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    /// <summary>Removes everything destroyed this frame: disable, then destroy, children before their parent's removal completes.</summary>
+    public void FlushDestroys()
+    {
+        // Destroy callbacks may destroy more; keep going until the queues are empty.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            componentScratch.Clear();
+            componentScratch.AddRange(componentDestroyQueue);
+            componentDestroyQueue.Clear();
+            foreach (var c in componentScratch)
+                RemoveComponentNow(c);
+            componentScratch.Clear();
+
+            destroyScratch.Clear();
+            destroyScratch.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var obj in destroyScratch)
+                RemoveObjectNow(obj);
+            destroyScratch.Clear();
+        }
+        if (listsHaveHoles)
+        {
+            Compact(updaters);
+            Compact(lateUpdaters);
+            Compact(fixedUpdaters);
+            Compact(pauseListeners);
+            listsHaveHoles = false;
+        }
+    }
+
+    private void RemoveObjectNow(GameObject obj)
+    {
+        // An ancestor destroyed in the same flush may already have removed this subtree.
+        if (obj.Removed)
+            return;
+        RemoveSubtree(obj);
+        if (obj.Transform.Parent is { } p)
+            p.DetachChildForDestroy(obj.Transform);
+    }
+
+    private void RemoveSubtree(GameObject obj)
+    {
+        obj.Removed = true;
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            FinishComponent(list[i]);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            RemoveSubtree(children[i].GameObject);
+        if (obj.IsLive)
+        {
+            world.Objects.Forget(obj);
+            obj.IsLive = false;
+        }
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.GameObject.IsLive)
+            FinishComponent(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.EnableDelivered)
+            Disable(c);
+        if (c.Awoken)
+            world.Guard(c, static x => x.OnDestroy());
+        Unregister(c);
+    }
+
+    /// <summary>Marks an object and its subtree destroyed: lookups stop finding them and their timers die now.</summary>
+    public void MarkDestroyed(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        if (obj.IsLive)
+            world.Objects.RemoveFromLookups(obj);
+        foreach (var c in obj.ComponentList)
+            MarkDestroyed(c);
+        foreach (var child in obj.Transform.ChildList)
+            MarkDestroyed(child.GameObject);
+    }
+
+    public void MarkDestroyed(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        c.IsDestroyed = true;
+        world.Scheduler.Cancel(c, null);
+        world.Coroutines.StopAll(c);
+        if (c.GameObject.IsLive)
+            world.Objects.RemoveComponent(c);
+    }
+
+    private void Register(Component c)
+    {
+        world.Objects.AddComponent(c);
+        var mask = c.Callbacks;
+        if ((mask & CallbackMask.Update) != 0)
+            updaters.Add(c);
+        if ((mask & CallbackMask.LateUpdate) != 0)
+            lateUpdaters.Add(c);
+        if ((mask & CallbackMask.FixedUpdate) != 0)
+            fixedUpdaters.Add(c);
+        if ((mask & CallbackMask.ApplicationPause) != 0)
+            pauseListeners.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        var mask = c.Callbacks;
+        if ((mask & CallbackMask.Update) != 0)
+            NullOut(updaters, c);
+        if ((mask & CallbackMask.LateUpdate) != 0)
+            NullOut(lateUpdaters, c);
+        if ((mask & CallbackMask.FixedUpdate) != 0)
+            NullOut(fixedUpdaters, c);
+        if ((mask & CallbackMask.ApplicationPause) != 0)
+            NullOut(pauseListeners, c);
+    }
+
+    private void NullOut(List<Component?> list, Component c)
+    {
+        int index = list.IndexOf(c);
+        if (index >= 0)
+        {
+            list[index] = null;
+            listsHaveHoles = true;
+        }
+    }
+
+    private static void Compact(List<Component?> list) => list.RemoveAll(static c => c is null);
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken)
+            return;
+        c.Awoken = true;
+        world.Guard(c, static x => x.Awake());
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnableDelivered = true;
+        if (!c.Started)
+        {
+            c.StartStampFrame = world.Time.FrameCount;
+            if (!c.StartQueued)
+            {
+                c.StartQueued = true;
+                pendingStart.Add(c);
+            }
+        }
+        world.Guard(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnableDelivered = false;
+        world.Guard(c, static x => x.OnDisable());
+    }
+
+    private void RunPass(List<Component?> list, Action<Component> callback)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started || c.IsDestroyed || !c.EnableDelivered)
+                continue;
+            world.Guard(c, callback);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
+
+namespace Roadhaul.Engine.Testing;
+
+/// <summary>
+/// Runs a world frame by frame without a window, with a chosen real frame time. Tests, the benchmark and the autopilot
+/// drive the engine through it. Each host starts a fresh world (fresh registries, static state reset) over its own
+/// empty settings folder unless one is given, and removes that folder when disposed.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? ownedFolder;
+
+    private HeadlessHost(World world, string dataFolder, string? ownedFolder)
+    {
+        World = world;
+        DataFolder = dataFolder;
+        this.ownedFolder = ownedFolder;
+        world.InputSource = Input;
+    }
+
+    public World World { get; private set; }
+
+    /// <summary>The settings folder of this host's world.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Real seconds per frame. Default 1/60.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>Keys, buttons and pointer that the next frames will see.</summary>
+    public ManualInput Input { get; } = new();
+
+    /// <summary>
+    /// Starts a host. Without <paramref name="dataFolder"/> a new empty temporary folder is used (and deleted at dispose).
+    /// By default callback exceptions are rethrown so that tests see them.
+    /// </summary>
+    public static HeadlessHost Start(string? dataFolder = null, int seed = 12345, bool throwOnCallbackException = true)
+    {
+        string? owned = null;
+        if (dataFolder is null)
+        {
+            owned = Path.Combine(Path.GetTempPath(), "roadhaul-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(owned);
+            dataFolder = owned;
+        }
+        var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, ThrowOnCallbackException = throwOnCallbackException });
+        return new HeadlessHost(world, dataFolder, owned);
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+            World.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real frame time have passed.</summary>
+    public void Seconds(double seconds)
+    {
+        int count = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        Frames(Math.Max(count, 0));
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked after each frame) or the real-time budget runs out.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        double elapsed = 0;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds)
+                return false;
+            World.RunFrame(FrameSeconds);
+            elapsed += FrameSeconds;
+        }
+        return true;
+    }
+
+    /// <summary>Ends this world (saving its settings) and starts a new one over the same folder: an application restart.</summary>
+    public void Restart(int seed = 12345)
+    {
+        World.Dispose();
+        World = new World(new WorldOptions { DataFolder = DataFolder, Seed = seed, ThrowOnCallbackException = true });
+        World.InputSource = Input;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (ownedFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(ownedFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}
+
+/// <summary>An input source whose state the caller sets by hand; it holds until changed.</summary>
+public sealed class ManualInput : IInputSource
+{
+    private readonly HashSet<Key> keys = [];
+    private readonly HashSet<MouseButton> buttons = [];
+    private System.Numerics.Vector2 mouse;
+    private float wheel;
+
+    public void Press(Key key) => keys.Add(key);
+
+    public void Release(Key key) => keys.Remove(key);
+
+    public void PressMouse(MouseButton button) => buttons.Add(button);
+
+    public void ReleaseMouse(MouseButton button) => buttons.Remove(button);
+
+    public void MoveMouse(System.Numerics.Vector2 position) => mouse = position;
+
+    public void Scroll(float notches) => wheel += notches;
+
+    public void ReleaseAll()
+    {
+        keys.Clear();
+        buttons.Clear();
+    }
+
+    public void Sample(InputState state)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            state.SetKey(k, keys.Contains(k));
+        for (var b = (MouseButton)0; b < MouseButton.Count; b++)
+            state.SetMouseButton(b, buttons.Contains(b));
+        state.SetMousePosition(mouse);
+        state.AddMouseWheel(wheel);
+        wheel = 0;
+    }
+}
