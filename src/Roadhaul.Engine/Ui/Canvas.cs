@@ -1,0 +1,36 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Engine.Ui;
+
+/// <summary>
+/// The root of a screen-space UI. Layout is authored for a 1280×720 reference; the canvas scales it to the window,
+/// matching width and height halfway, so the canvas's own size in units follows the window's aspect.
+/// Canvases with a higher <see cref="SortOrder"/> draw on top and take the pointer first.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit, for a window of <paramref name="screen"/> pixels.</summary>
+    public static float ScaleFor(Vector2 screen)
+    {
+        float logW = MathF.Log2(Math.Max(1f, screen.X) / ReferenceWidth);
+        float logH = MathF.Log2(Math.Max(1f, screen.Y) / ReferenceHeight);
+        return MathF.Pow(2f, (logW + logH) * 0.5f);
+    }
+
+    /// <summary>Window pixels per canvas unit now.</summary>
+    public float Scale => ScaleFor(World.Input.ScreenSize);
+
+    /// <summary>The canvas's size in canvas units for the current window.</summary>
+    public Vector2 Size => World.Input.ScreenSize / Scale;
+
+    /// <summary>Converts a window pixel position to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
+}
