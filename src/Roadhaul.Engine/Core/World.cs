@@ -99,6 +99,11 @@ public sealed class World : IDisposable
 
     internal ObjectRegistry Objects { get; }
 
+    internal List<Rendering.Camera> CameraScratch { get; } = [];
+
+    /// <summary>Sun, ambient, fog and sky of the active scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Steps physics; set by the physics system when it attaches.</summary>
