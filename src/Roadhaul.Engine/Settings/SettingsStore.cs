@@ -1,31 +1,252 @@
+using Roadhaul.Engine.Diagnostics;
+
 namespace Roadhaul.Engine.Settings;
 
-// Placeholder with the agreed surface until the file-backed store lands.
+/// <summary>
+/// The persistent key-value settings store: case-sensitive string keys, each holding either a 32-bit integer
+/// or a string. Writing a key with the other kind replaces its value and its kind.
+/// </summary>
+/// <remarks>
+/// <para>Persistence: changes are kept in memory and written to <c>settings.json</c> by <see cref="Save"/>, by
+/// <see cref="Tick"/> once <see cref="AutoSaveDelaySeconds"/> have passed since the first unsaved change, and by
+/// <see cref="Dispose"/>. Every write replaces the whole file atomically, so a kill or power loss at any moment
+/// leaves either the previous save or the new one.</para>
+/// <para>Failures never reach the game. An unreadable file found when opening is renamed to
+/// <c>settings.json.corrupt-&lt;UTC time&gt;</c>, named in the log, and the store starts empty. A failed save is
+/// logged and retried by the next <see cref="Save"/>, or by <see cref="Tick"/> one delay later.</para>
+/// <para>Threading: main thread only. Nothing is locked; calls from other threads must go through the
+/// main-thread dispatcher.</para>
+/// </remarks>
 public sealed class SettingsStore : IDisposable
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly string? folder;
+    private double autoSaveDelaySeconds = 0.5;
+    private bool dirty;
+    private double secondsSinceFirstUnsavedChange;
+    private int failedSaves;
 
-    public static SettingsStore InMemory() => new();
+    private SettingsStore(string? folder)
+    {
+        this.folder = folder;
+        FilePath = folder is null ? null : Path.Combine(folder, SettingsFile.FileName);
+    }
 
-    public static SettingsStore Open(string folder) => new();
+    /// <summary>
+    /// Opens the store kept in <c>settings.json</c> inside <paramref name="folder"/>, creating the folder when it is
+    /// missing. Never throws for a missing, unreadable or corrupt file: see the class remarks for what happens.
+    /// </summary>
+    /// <param name="folder">The game's data folder, usually from <see cref="DataFolder.Resolve(string?)"/>. Relative paths are
+    /// taken from the current directory.</param>
+    public static SettingsStore Open(string folder) => Open(folder, TimeProvider.System);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary><see cref="Open(string)"/> with the clock that stamps the name of a file set aside.</summary>
+    internal static SettingsStore Open(string folder, TimeProvider clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var store = new SettingsStore(Path.GetFullPath(folder));
+        store.Load(clock);
+        return store;
+    }
 
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <summary>A store with no file behind it: saving does nothing. For tests and tools.</summary>
+    public static SettingsStore InMemory() => new(null);
 
-    public void SetInt(string key, int value) => values[key] = value;
+    /// <summary>Full path of <c>settings.json</c>; null for a store made by <see cref="InMemory"/>, or when
+    /// writing was turned off because an unreadable file could not be moved aside.</summary>
+    public string? FilePath { get; private set; }
 
-    public void SetString(string key, string value) => values[key] = value;
+    /// <summary>
+    /// Real seconds between the first unsaved change and the <see cref="Tick"/> that writes it. Default 0.5.
+    /// Zero writes at the first tick after a change. Must be finite and not negative.
+    /// </summary>
+    public double AutoSaveDelaySeconds
+    {
+        get => autoSaveDelaySeconds;
+        set
+        {
+            if (!double.IsFinite(value) || value < 0)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The autosave delay must be a finite number of seconds, 0 or more.");
+            autoSaveDelaySeconds = value;
+        }
+    }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>The integer stored at <paramref name="key"/>; <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    /// <summary>The string stored at <paramref name="key"/>; <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public void DeleteAll() => values.Clear();
+    /// <summary>Stores an integer at <paramref name="key"/>, replacing a string stored there. Writing the value already stored changes nothing.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (ints.TryGetValue(key, out var old) && old == value)
+            return;
+        strings.Remove(key);
+        ints[key] = value;
+        MarkDirty();
+    }
 
-    public void Save() { }
+    /// <summary>
+    /// Stores a string at <paramref name="key"/>, replacing an integer stored there. Writing the value already stored
+    /// changes nothing. Text that is not valid UTF-16 (a lone surrogate) is saved with U+FFFD in its place.
+    /// </summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
+            return;
+        ints.Remove(key);
+        strings[key] = value;
+        MarkDirty();
+    }
 
-    public void Tick(double realSeconds) { }
+    /// <summary>True when <paramref name="key"/> holds a value of either kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return ints.ContainsKey(key) || strings.ContainsKey(key);
+    }
 
-    public void Dispose() { }
+    /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (ints.Remove(key) | strings.Remove(key))
+            MarkDirty();
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (ints.Count == 0 && strings.Count == 0)
+            return;
+        ints.Clear();
+        strings.Clear();
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Writes the file now if anything changed since the last successful save. Never throws for I/O: a failure is
+    /// logged and the changes stay pending.
+    /// </summary>
+    public void Save()
+    {
+        if (!dirty)
+            return;
+        if (FilePath is null)
+        {
+            dirty = false;
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            SettingsFile.Write(FilePath, ints, strings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Retrying at frame rate would only hammer a full or read-only disk; one delay later is soon enough.
+            secondsSinceFirstUnsavedChange = 0;
+            // The first failure of a run is enough to diagnose it; repeating it twice a second would bury the log.
+            if (failedSaves++ == 0)
+                Log.Error($"Could not save settings to \"{FilePath}\": {e.Message} Changes are kept and saving will be retried.");
+            return;
+        }
+
+        dirty = false;
+        secondsSinceFirstUnsavedChange = 0;
+        if (failedSaves > 0)
+            Log.Info($"Saved settings to \"{FilePath}\" after {failedSaves} failed attempt(s).");
+        failedSaves = 0;
+    }
+
+    /// <summary>
+    /// Advances the autosave clock; the engine calls it once per frame with the frame's real (unscaled) duration, so
+    /// saving goes on while the game is paused. Writes the file once <see cref="AutoSaveDelaySeconds"/> have built up
+    /// since the first unsaved change. Allocates nothing unless it writes.
+    /// </summary>
+    /// <param name="realSeconds">Real seconds since the previous tick; negative or NaN counts as 0.</param>
+    public void Tick(double realSeconds)
+    {
+        if (!dirty)
+            return;
+        if (realSeconds > 0)
+            secondsSinceFirstUnsavedChange += realSeconds;
+        if (secondsSinceFirstUnsavedChange >= autoSaveDelaySeconds)
+            Save();
+    }
+
+    /// <summary>Saves pending changes (see <see cref="Save"/>). The store holds no open file between saves, so it stays usable afterwards.</summary>
+    public void Dispose() => Save();
+
+    private void MarkDirty()
+    {
+        if (dirty)
+            return;
+        dirty = true;
+        secondsSinceFirstUnsavedChange = 0;
+    }
+
+    private void Load(TimeProvider clock)
+    {
+        var path = FilePath!;
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            SettingsFile.DeleteLeftoverTemp(folder!);
+            if (!File.Exists(path))
+                return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing could be read, so nothing can be lost by trying again at the first save.
+            Log.Error($"Could not open the settings folder \"{folder}\": {e.Message} Starting with default settings.");
+            return;
+        }
+
+        string reason;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (SettingsFile.TryParse(bytes, ints, strings, out reason))
+                return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "could not be read: " + e.Message;
+        }
+
+        ints.Clear();
+        strings.Clear();
+        SetAside(path, reason, clock);
+    }
+
+    private void SetAside(string path, string reason, TimeProvider clock)
+    {
+        try
+        {
+            var aside = SettingsFile.MoveAside(path, clock.GetUtcNow());
+            Log.Error($"Settings file \"{path}\" is unreadable ({reason}). Moved it to \"{aside}\" and started with default settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving now would overwrite the only copy of the player's data, so this run keeps its changes in memory.
+            FilePath = null;
+            Log.Error($"Settings file \"{path}\" is unreadable ({reason}) and could not be moved aside: {e.Message} " +
+                "Started with default settings; changes made in this run will not be saved, so the file is left as it is.");
+        }
+    }
 }
