@@ -36,15 +36,15 @@ public sealed class QualitySettings
     public const int Highest = 5;
 
     /// <summary>The preset used when none was chosen.</summary>
-    public const int DefaultLevel = High;
+    public const int DefaultLevel = Medium;
 
     private static readonly QualityPreset[] Table =
     [
         new("Fastest", 0, false, 0, 0, 120, 0.25f),
         new("Fast", 0, false, 0, 0, 200, 0.5f),
         new("Simple", 0, false, 0, 0, 300, 0.75f),
-        new("Good", 4, false, 0, 0, 450, 1f),
-        new("Beautiful", 4, true, 2048, 70, 700, 1f),
+        new("Good", 0, true, 1024, 60, 450, 1f),
+        new("Beautiful", 4, true, 2048, 80, 700, 1f),
         new("Fantastic", 4, true, 4096, 110, 1000, 1f),
     ];
 
