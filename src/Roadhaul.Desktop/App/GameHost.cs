@@ -120,7 +120,7 @@ internal static class GameHost
 
     private static int Loop(World world, Stopwatch clock)
     {
-        long frames = 0, measuredFrames = 0;
+        long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         double measureStart = -1;
         clock.Start();
         try
@@ -139,7 +139,10 @@ internal static class GameHost
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
                 if (measureStart < 0 && now >= 1.0)
+                {
                     measureStart = now;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
                 else if (measureStart >= 0)
                     measuredFrames++;
             }
@@ -151,7 +154,10 @@ internal static class GameHost
         }
         double seconds = clock.Elapsed.TotalSeconds;
         double measured = seconds - measureStart;
-        string rate = measureStart >= 0 && measured > 0.1 ? $"{measuredFrames / measured:0.0} fps after the first second" : "too short to measure";
+        string rate = measureStart >= 0 && measured > 0.1 && measuredFrames > 0
+            ? $"{measuredFrames / measured:0.0} fps after the first second, "
+                + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measuredFrames:0} bytes allocated a frame"
+            : "too short to measure";
         Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
         return 0;
     }
