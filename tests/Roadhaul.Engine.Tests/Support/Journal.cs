@@ -17,5 +17,8 @@ internal sealed class Journal
         return copy;
     }
 
+    /// <summary>Like <see cref="Take"/>, keeping only entries stamped with a frame ("id.ping@3"), the lifecycle left out.</summary>
+    public string[] TakeStamped() => Take().Where(e => e.Contains('@')).ToArray();
+
     public int Count(string entry) => entries.Count(e => e == entry);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Timing;
 
 namespace Roadhaul.Engine.Tests.Support;
 
@@ -30,12 +31,19 @@ internal class Probe(Journal journal, string id) : Component
 
     public void Pong() => Record("pong@" + Time.FrameCount);
 
+    /// <summary>A scheduled operation that schedules <see cref="Ping"/> with no delay.</summary>
+    public void Relay()
+    {
+        Record("relay@" + Time.FrameCount);
+        Invoke(nameof(Ping), 0f);
+    }
+
     /// <summary>Records "id.seq" after one frame, then "id.eof" after the end of the following draw.</summary>
     public IEnumerator FrameThenEndOfFrame()
     {
         yield return null;
         Record("seq");
-        yield return Timing.WaitForEndOfFrame.Instance;
+        yield return WaitForEndOfFrame.Instance;
         Record("eof");
     }
 
@@ -52,7 +60,7 @@ internal class Probe(Journal journal, string id) : Component
     /// <summary>Records "id.waited@frame" after <paramref name="seconds"/> game seconds.</summary>
     public IEnumerator AfterSeconds(float seconds)
     {
-        yield return new Timing.WaitForSeconds(seconds);
+        yield return new WaitForSeconds(seconds);
         Record("waited@" + Time.FrameCount);
     }
 
@@ -86,6 +94,8 @@ internal sealed class TickingProbe(Journal journal, string id) : Probe(journal, 
 
     public Action<TickingProbe>? OnFixed { get; set; }
 
+    public Action<TickingProbe>? OnLate { get; set; }
+
     /// <summary>When false the per-frame callbacks run their hooks but record nothing.</summary>
     public bool RecordTicks { get; set; } = true;
 
@@ -109,5 +119,6 @@ internal sealed class TickingProbe(Journal journal, string id) : Probe(journal, 
     {
         if (RecordTicks)
             Record("late");
+        OnLate?.Invoke(this);
     }
 }
