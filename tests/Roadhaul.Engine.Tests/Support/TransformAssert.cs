@@ -17,7 +17,10 @@ internal static class TransformAssert
     /// <summary>Both quaternions turn space the same way (q and −q are the same rotation).</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual, float degrees = 0.01f)
     {
-        float angle = MathX.Angle(expected, actual);
+        // The angle of the rotation between them, by atan2: acos of a dot product near 1 loses most float precision.
+        var between = Quaternion.Conjugate(Quaternion.Normalize(expected)) * Quaternion.Normalize(actual);
+        float vector = new Vector3(between.X, between.Y, between.Z).Length();
+        float angle = 2f * MathF.Atan2(vector, MathF.Abs(between.W)) * MathX.Rad2Deg;
         if (angle > degrees)
             Assert.Fail($"Expected rotation {expected}, got {actual} ({angle}° apart).");
     }
