@@ -40,6 +40,7 @@ public sealed class Coroutine
     public bool IsRunning { get; internal set; } = true;
 
     internal WaitKind Wait;
+    internal long AdvancedFrame = -1;
     internal double WakeTime;
     internal long ResumeFrame;
     internal Func<bool>? Until;
@@ -121,6 +122,10 @@ public sealed class CoroutineRunner
         {
             if (!co.IsRunning)
                 continue;
+            // Once per frame: a sequence that already ran a step in this frame (started inside an update, say) waits
+            // for the next one even when its wait is already over. Only the end-of-frame wait comes back the same frame.
+            if (!endOfFrame && co.AdvancedFrame == time.FrameCount)
+                continue;
             bool ready = co.Wait switch
             {
                 Coroutine.WaitKind.EndOfFrame => endOfFrame,
@@ -140,6 +145,7 @@ public sealed class CoroutineRunner
 
     private void Advance(Coroutine co)
     {
+        co.AdvancedFrame = world.Time.FrameCount;
         while (co.IsRunning)
         {
             var top = co.Stack.Peek();

@@ -228,6 +228,21 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void CallsGoOnAfterOneFailedAndWasRethrownToATest()
+    {
+        using var host = HeadlessHost.Start();
+        var failing = host.World.CreateObject("f").AddComponent<Failing>();
+        var probe = host.World.CreateObject("p").AddComponent(new Probe(new Journal(), "p"));
+        failing.Invoke(nameof(Failing.Fail), 0f);
+        Assert.Throws<CallbackException>(() => host.Frames(1));
+
+        probe.Invoke(nameof(Probe.Ping), 0f);
+        host.Frames(2);
+
+        Assert.Equal(["p.ping@2"], probe.Journal.TakeStamped());
+    }
+
+    [Fact]
     public void UnknownOperationIsLoggedAndNotScheduled()
     {
         var sink = new MemoryLogSink();
@@ -240,6 +255,11 @@ public sealed class SchedulerTests
         Assert.False(probe.IsInvoking());
         Assert.True(sink.Contains("NoSuchOperation"));
         host.Frames(2);
+    }
+
+    private sealed class Failing : Component
+    {
+        public void Fail() => throw new InvalidOperationException("scheduled step failed");
     }
 
     private sealed class SelfCancelling : Component

@@ -80,6 +80,46 @@ public sealed class TimedSequenceTests
         Assert.Equal(["second@1", "third@2", "done@3"], log.Take());
     }
 
+    /// <summary>What a sequence started inside an update yields first; only the end-of-frame wait comes back in that frame.</summary>
+    public enum FirstWait
+    {
+        Frame,
+        ZeroSeconds,
+        ZeroRealSeconds,
+        ConditionMetLaterInTheFrame,
+    }
+
+    [Theory]
+    [InlineData(FirstWait.Frame)]
+    [InlineData(FirstWait.ZeroSeconds)]
+    [InlineData(FirstWait.ZeroRealSeconds)]
+    [InlineData(FirstWait.ConditionMetLaterInTheFrame)]
+    public void SequenceStartedInAnUpdateAdvancesAgainOnlyInTheNextFrame(FirstWait wait)
+    {
+        var log = new Journal();
+        using var host = HeadlessHost.Start();
+        var probe = host.World.CreateObject("p").AddComponent(new TickingProbe(log, "p") { RecordTicks = false });
+        host.Frames(1);
+        bool condition = false;
+        probe.OnUpdated = p =>
+        {
+            p.OnUpdated = null;
+            object first = wait switch
+            {
+                FirstWait.ZeroSeconds => new WaitForSeconds(0f),
+                FirstWait.ZeroRealSeconds => new WaitForSecondsRealtime(0f),
+                FirstWait.ConditionMetLaterInTheFrame => new WaitUntil(() => condition),
+                _ => null!,
+            };
+            p.StartCoroutine(YieldThenRecord(log, p, first));
+            condition = true;
+        };
+
+        host.Frames(2);
+
+        Assert.Equal(["resumed@3"], log.TakeStamped());
+    }
+
     [Fact]
     public void EndOfFrameWaitResumesAfterTheRendererInTheSameFrame()
     {
@@ -173,6 +213,12 @@ public sealed class TimedSequenceTests
         log.Add("third@" + c.Time.FrameCount);
         yield return null;
         log.Add("done@" + c.Time.FrameCount);
+    }
+
+    private static IEnumerator YieldThenRecord(Journal log, Component c, object first)
+    {
+        yield return first;
+        log.Add("resumed@" + c.Time.FrameCount);
     }
 
     private static IEnumerator EndOfFrameTwice(Journal log, Component c)
