@@ -58,8 +58,9 @@ public sealed class Coroutine
 }
 
 /// <summary>
-/// Runs timed sequences. A sequence runs to its first wait inside the call that starts it, then resumes once per frame
-/// after the updates (waits on frames, game time, real time and conditions) or after drawing (end-of-frame waits).
+/// Runs timed sequences. A sequence runs to its first wait inside the call that starts it, then resumes at most once per
+/// frame after the updates (waits on frames, game time, real time and conditions; never in a frame in which it already
+/// ran a step) or after drawing (end-of-frame waits, which come back in the frame that yielded them).
 /// Sequences stop when their object is deactivated or destroyed, or when stopped. Yielding null waits one frame;
 /// yielding another enumerator runs it as a nested sequence; yielding a <see cref="Coroutine"/> waits for it.
 /// </summary>

@@ -43,7 +43,10 @@ public sealed class FrameAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(world.FindObjectOfType<Ticking>()!.Beats > 200);
+        // The busy parts really ran during the measured frames.
+        var sample = world.FindObjectOfType<Ticking>()!;
+        Assert.InRange(sample.Beats, 150, 250);
+        Assert.InRange(sample.Steps, 550, 650);
     }
 
     private sealed class Idle : Component;
