@@ -279,15 +279,7 @@ public sealed partial class PhysicsWorld
     private void SyncTransforms()
     {
         foreach (var rb in bodies)
-        {
-            var t = rb.Transform;
-            if (t.Version == rb.WrittenVersion || rb.Body is not { } body)
-                continue;
-            var rotation = t.Rotation;
-            body.Orientation = rotation.ToJitter();
-            body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJitter();
-            rb.WrittenVersion = t.Version;
-        }
+            rb.SyncFromTransform();
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];

@@ -26,22 +26,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
 
     private static readonly ConditionalWeakTable<World, PhysicsWorld> Attached = new();
-    private static PhysicsWorld? newest;
 
     private readonly JitterWorld simulation;
     private readonly World world;
     private long stepCount;
     private bool disposed;
-
-    static PhysicsWorld()
-    {
-        // One engine world runs at a time: when the next one starts, the last simulation's native memory is released.
-        StaticState.Register(static () =>
-        {
-            newest?.Dispose();
-            newest = null;
-        });
-    }
 
     private PhysicsWorld(World world)
     {
@@ -72,7 +61,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         var physics = new PhysicsWorld(world);
         Attached.Add(world, physics);
         world.Physics = physics;
-        newest = physics;
         return physics;
     }
 
@@ -151,7 +139,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
     }
 
-    /// <summary>Releases the simulation. Later steps do nothing.</summary>
+    /// <summary>Releases the simulation's native memory; the engine world does this when it is disposed. Later steps do nothing.</summary>
     public void Dispose()
     {
         if (disposed)

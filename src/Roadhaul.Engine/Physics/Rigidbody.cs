@@ -166,7 +166,7 @@ public sealed class Rigidbody : Component
         {
             if (Body is not { } body)
                 return Transform.Position;
-            Registration?.SyncTransformsIfStale();
+            SyncFromTransform();
             var q = body.Orientation.ToNumerics();
             return body.Position.ToNumerics() - Vector3.Transform(centerOfMass, q);
         }
@@ -180,7 +180,7 @@ public sealed class Rigidbody : Component
         {
             if (Body is not { } body)
                 return Transform.Rotation;
-            Registration?.SyncTransformsIfStale();
+            SyncFromTransform();
             return body.Orientation.ToNumerics();
         }
         set => Teleport(Position, value);
@@ -274,7 +274,7 @@ public sealed class Rigidbody : Component
             Transform.Position = position;
             return;
         }
-        physics.SyncTransformsIfStale();
+        SyncFromTransform();
         if (body.MotionType == MotionType.Kinematic)
         {
             var target = position + Vector3.Transform(centerOfMass, Rotation);
@@ -293,7 +293,7 @@ public sealed class Rigidbody : Component
             Transform.Rotation = rotation;
             return;
         }
-        physics.SyncTransformsIfStale();
+        SyncFromTransform();
         if (body.MotionType == MotionType.Kinematic)
         {
             var delta = Quaternion.Normalize(rotation) * Quaternion.Inverse(body.Orientation.ToNumerics());
@@ -384,6 +384,18 @@ public sealed class Rigidbody : Component
         PendingAngularImpulse = Vector3.Zero;
         HasPendingImpulse = false;
         MovedKinematically = false;
+    }
+
+    /// <summary>Teleports the body to its transform when game code moved the transform since the physics wrote it.</summary>
+    internal void SyncFromTransform()
+    {
+        var t = Transform;
+        if (t.Version == WrittenVersion || Body is not { } body)
+            return;
+        var rotation = t.Rotation;
+        body.Orientation = rotation.ToJitter();
+        body.Position = (t.Position + Vector3.Transform(centerOfMass, rotation)).ToJitter();
+        WrittenVersion = t.Version;
     }
 
     private void Teleport(Vector3 position, Quaternion rotation)
