@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Gives a body its mass now if its shapes changed since (controllers read it mid-step).</summary>
     internal void FlushMass(Rigidbody rb)
     {
-        ResolvePending();
+        if (pending.Count > 0)
+            ResolvePending();
         if (rb.MassDirty)
             rb.UpdateMass();
     }
