@@ -27,11 +27,12 @@ public sealed partial class CarController : Component
     private readonly List<Wheel> wheels = [];
     private readonly List<Collider> colliderScratch = [];
     private PhysicsWorld? physics;
+    private Rigidbody? body;
     private float fuel = FullTank;
     private float nitro = 1f;
 
     /// <summary>The body this controller drives: the one on its object, added if missing.</summary>
-    public Rigidbody Rigidbody { get; private set; } = null!;
+    public Rigidbody Rigidbody => body is { IsDestroyed: false } ? body : body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
 
     /// <summary>The driver's wishes, read at each physics step. Default none.</summary>
     public VehicleInput Input { get; set; }
@@ -186,7 +187,7 @@ public sealed partial class CarController : Component
     public void TuneSuspension(float sag = 0.15f, float dampingRatio = 0.4f)
     {
         int count = Math.Max(1, wheels.Count);
-        float massPerWheel = (Rigidbody?.Mass ?? 8000f) / count;
+        float massPerWheel = Rigidbody.Mass / count;
         SpringRate = massPerWheel * 9.81f / MathF.Max(sag, 0.01f);
         DamperRate = 2f * dampingRatio * MathF.Sqrt(SpringRate * massPerWheel);
     }
@@ -215,7 +216,7 @@ public sealed partial class CarController : Component
 
     protected override void Awake()
     {
-        Rigidbody = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        _ = Rigidbody;
         physics = PhysicsWorld.For(World);
         PutCollidersOnVehicleLayer();
     }
