@@ -59,13 +59,14 @@ internal sealed class BusTrack : IDisposable
         ramp.AddComponent<BoxCollider>().Size = new Vector3(8, t, length);
     }
 
-    public CarController Spawn(int id = 0, Vector3 position = default, Quaternion? rotation = null) =>
-        Spawn(Catalog[id], position, rotation);
+    public CarController Spawn(int id = 0, Vector3 position = default, Quaternion? rotation = null, bool playerInput = false) =>
+        Spawn(Catalog[id], position, rotation, playerInput);
 
-    public CarController Spawn(VehicleData data, Vector3 position = default, Quaternion? rotation = null)
+    /// <summary>Spawns a bus; with <paramref name="playerInput"/> its own input reader drives it from the controls.</summary>
+    public CarController Spawn(VehicleData data, Vector3 position = default, Quaternion? rotation = null, bool playerInput = false)
     {
         Bus = BusFactory.Spawn(World, data, position, rotation ?? Quaternion.Identity);
-        Bus.GetComponent<CarControllerInput>()!.Enabled = false;
+        Bus.GetComponent<CarControllerInput>()!.Enabled = playerInput;
         Host.Frames(1);
         return Bus;
     }
