@@ -12,8 +12,8 @@ namespace Roadhaul.Engine.Animation;
 /// A state that does not loop writes its last values once when it ends and then stops writing, so code may change
 /// those properties afterwards. Layers are written in order (a later layer wins on a shared property).
 /// </para>
-/// The first state added to a layer is its default; the layer enters it when the animator is enabled and the layer is
-/// playing nothing yet. Play on an unknown state logs a warning and changes nothing. Setting a parameter that was never
+/// The first state added to a layer is its default; the layer enters it when the animator is enabled (or updates) and
+/// the layer is playing nothing yet. Play on an unknown state logs a warning and changes nothing. Setting a parameter that was never
 /// set before creates it; reading an unknown one gives false, 0 or 0f.
 /// </summary>
 public sealed class Animator : Component
@@ -147,6 +147,9 @@ public sealed class Animator : Component
         for (int i = 0; i < layers.Count; i++)
         {
             var l = layers[i];
+            // States are often added after the animator was enabled; the default starts at the first update then.
+            if (l.Current is null && l.DefaultState is { } name)
+                Enter(l, l.FindState(name)!, 0f);
             TryTransitions(l);
             if (l.Current is not { } state)
                 continue;
@@ -189,11 +192,8 @@ public sealed class Animator : Component
                     continue;
                 if (l.Current?.Name == t.To || !Holds(t, l))
                     continue;
-                foreach (var c in t.Conditions)
-                {
-                    if (triggers.Contains(c.Parameter))
-                        triggers.Remove(c.Parameter);
-                }
+                foreach (var c in t.ConditionList)
+                    triggers.Remove(c.Parameter);
                 Enter(l, l.FindState(t.To)!, 0f);
                 return;
             }
@@ -207,7 +207,7 @@ public sealed class Animator : Component
             if (l.Current is not { } s || l.Time / s.Clip.Length < t.ExitTime)
                 return false;
         }
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionList)
         {
             bool ok = c.Mode switch
             {

@@ -13,6 +13,7 @@ namespace Roadhaul.Engine.Animation;
 public sealed class CameraShake : Component
 {
     private Vector3 offset;
+    private Vector3 baseline;
     private Vector3 written;
     private bool applied;
     private float elapsed;
@@ -42,7 +43,9 @@ public sealed class CameraShake : Component
     protected internal override void LateUpdate()
     {
         var t = Transform;
-        var baseline = applied && t.LocalPosition == written ? written - offset : t.LocalPosition;
+        // Untouched since our last write: shake around the same place; moved by someone else: shake around the new place.
+        if (!applied || t.LocalPosition != written)
+            baseline = t.LocalPosition;
         elapsed += Time.DeltaTime;
         float x = elapsed * Math.Max(0f, Frequency);
         float a = Magnitude * Strength;
@@ -61,7 +64,7 @@ public sealed class CameraShake : Component
             return;
         var t = Transform;
         if (t.LocalPosition == written)
-            t.LocalPosition = written - offset;
+            t.LocalPosition = baseline;
         applied = false;
         offset = Vector3.Zero;
     }

@@ -71,7 +71,8 @@ public sealed class AudioSystem
             paused = value;
             for (int i = 0; i < voices.Length; i++)
             {
-                if (voices[i].InUse)
+                // Voices paused on their own, or deaf to the listener, do not change.
+                if (voices[i] is { InUse: true, Paused: false, IgnoreListenerPause: false })
                     PushPause(ref voices[i]);
             }
         }

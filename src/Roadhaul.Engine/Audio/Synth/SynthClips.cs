@@ -58,6 +58,13 @@ public static class SynthClips
 
     public static AudioClip Get(SynthSound sound) => Cache[(int)sound].Value;
 
+    /// <summary>Builds every clip on a worker thread (call while loading, so the first play finds them ready).</summary>
+    public static Task PreloadAsync() => Task.Run(() =>
+    {
+        foreach (var sound in Enum.GetValues<SynthSound>())
+            _ = Get(sound);
+    });
+
     /// <summary>
     /// The engine loop's pitch for a speed: 0.8 at a standstill rising to 2.2 at <paramref name="topSpeed"/> (same units
     /// as <paramref name="speed"/>), with a gentle curve so low speeds change the pitch most.

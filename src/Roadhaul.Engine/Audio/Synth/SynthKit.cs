@@ -25,8 +25,9 @@ internal struct OnePole
 
     public float Process(float x, float cutoff, int rate)
     {
-        float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / rate);
-        z += a * (x - z);
+        // w / (1 + w) tracks 1 − e^−w closely at audio cutoffs and costs no exponential per sample.
+        float w = 2f * MathF.PI * cutoff / rate;
+        z += w / (1f + w) * (x - z);
         return z;
     }
 }
@@ -64,31 +65,40 @@ internal static class Osc
 {
     public const float TwoPi = MathF.PI * 2f;
 
-    public static float Sine(double phase) => MathF.Sin((float)(phase % 1.0) * TwoPi);
+    /// <summary>The fractional part (a floor is far cheaper than a floating-point remainder).</summary>
+    public static float Frac(double x) => (float)(x - Math.Floor(x));
+
+    public static float Sine(double phase) => MathF.Sin(Frac(phase) * TwoPi);
 
     /// <summary>A band-limited sawtooth from <paramref name="harmonics"/> partials (soft, never buzzy).</summary>
-    public static float Saw(double phase, int harmonics)
-    {
-        float p = (float)(phase % 1.0) * TwoPi;
-        float sum = 0;
-        for (int k = 1; k <= harmonics; k++)
-            sum += MathF.Sin(p * k) / k;
-        return sum * 0.55f;
-    }
+    public static float Saw(double phase, int harmonics) => Partials(phase, harmonics, oddOnly: false) * 0.55f;
 
     /// <summary>A band-limited square (odd partials).</summary>
-    public static float Square(double phase, int harmonics)
+    public static float Square(double phase, int harmonics) => Partials(phase, harmonics * 2 - 1, oddOnly: true) * 0.8f;
+
+    /// <summary>Σ sin(k·p)/k for k up to <paramref name="highest"/>, by the Chebyshev recurrence (one sine and one cosine in all).</summary>
+    private static float Partials(double phase, int highest, bool oddOnly)
     {
-        float p = (float)(phase % 1.0) * TwoPi;
-        float sum = 0;
-        for (int k = 1; k <= harmonics * 2; k += 2)
-            sum += MathF.Sin(p * k) / k;
-        return sum * 0.8f;
+        float p = Frac(phase) * TwoPi;
+        float s1 = MathF.Sin(p);
+        float twoCos = 2f * MathF.Cos(p);
+        float previous = 0f;
+        float current = s1;
+        float sum = s1;
+        for (int k = 2; k <= highest; k++)
+        {
+            float next = twoCos * current - previous;
+            previous = current;
+            current = next;
+            if (!oddOnly || (k & 1) == 1)
+                sum += current / k;
+        }
+        return sum;
     }
 
     public static float Triangle(double phase)
     {
-        float p = (float)(phase % 1.0);
+        float p = Frac(phase);
         return 1f - 4f * MathF.Abs(p - 0.5f);
     }
 
