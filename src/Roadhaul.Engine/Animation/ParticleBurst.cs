@@ -23,7 +23,7 @@ public enum ParticlePreset
 /// <see cref="Direction"/>, then fall with <see cref="Gravity"/>, slow with <see cref="Drag"/> (velocity × 1 / (1 + drag ×
 /// dt) per update) and die after their lifetime. It emits <see cref="BurstCount"/> each time it is enabled (when
 /// <see cref="EmitOnEnable"/>) plus <see cref="EmissionRate"/> per second while enabled; <see cref="Emit"/> adds more.
-/// Counts are scaled by <see cref="QualityScale"/>. Storage is allocated once for <see cref="Capacity"/> particles; a
+/// Emitted counts are scaled by <see cref="QualityScale"/>. Storage is allocated once for <see cref="Capacity"/> particles; a
 /// full burst drops the particles beyond it. The renderer draws it through <see cref="IParticleSource"/>.
 /// Advances by game time in its update; a disabled burst holds its particles but is not drawn.
 /// </summary>
@@ -41,8 +41,8 @@ public sealed class ParticleBurst : Component, IParticleSource
     public ParticleBurst() => ApplyPreset(ParticlePreset.Confetti);
 
     /// <summary>
-    /// Multiplier on every particle count, in [0, 1], set from the graphics quality (process-wide). Default 1.
-    /// Main thread only.
+    /// Multiplier on every emitted count, in [0, 1] (process-wide). Default 1. The desktop renderer already thins what it
+    /// draws by the quality preset, so leave this at 1 there; lower it only to save simulation work. Main thread only.
     /// </summary>
     public static float QualityScale
     {

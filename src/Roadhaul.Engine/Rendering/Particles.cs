@@ -1,16 +1,25 @@
 using System.Numerics;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Rendering;
 
-/// <summary>Particles for the renderer to draw as small camera-facing quads in the 3D world.</summary>
+/// <summary>One particle as drawn: a camera-facing square of <see cref="Size"/> metres at a world position.</summary>
+/// <param name="Position">Centre in world space, metres.</param>
+/// <param name="Size">Edge length in metres; 0 or less is not drawn.</param>
+/// <param name="Color">Colour with alpha; alpha 0 is not drawn.</param>
+public readonly record struct Particle(Vector3 Position, float Size, Color Color);
+
+/// <summary>
+/// Something that shows particles (bursts, smoke). The desktop renderer draws every active, enabled component that
+/// implements this, once per frame after the opaque world. Sources give all their live particles: the renderer thins
+/// them by the quality preset's particle scale, so sources must not thin them again.
+/// Read on the main thread during drawing; no allocation is expected in either member.
+/// </summary>
 public interface IParticleSource
 {
-    /// <summary>Particles alive now.</summary>
+    /// <summary>Number of live particles now.</summary>
     int ParticleCount { get; }
 
-    /// <summary>Particle <paramref name="index"/> in [0, <see cref="ParticleCount"/>).</summary>
+    /// <summary>Particle <paramref name="index"/>, in [0, <see cref="ParticleCount"/>).</summary>
     Particle GetParticle(int index);
 }
-
-/// <summary>One particle: world position in metres, size (edge length) in metres, colour with alpha.</summary>
-public readonly record struct Particle(Vector3 Position, float Size, Roadhaul.Engine.Ui.Color Color);
