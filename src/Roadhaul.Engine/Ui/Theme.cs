@@ -88,11 +88,11 @@ public static class Theme
         _ => Neutral,
     };
 
-    /// <summary>A darker, slightly more saturated shade of <paramref name="c"/> (lips, gradients' ends, outlines).</summary>
+    /// <summary>A darker shade of <paramref name="c"/> (lips, gradients' ends, outlines), leaning warm so yellows turn amber, not olive.</summary>
     public static Color Darken(Color c, float amount = 0.3f)
     {
         float k = 1f - Math.Clamp(amount, 0f, 1f);
-        return new Color(c.R * k * k, c.G * k, c.B * (0.15f + 0.85f * k), c.A);
+        return new Color(c.R * MathF.Pow(k, 0.8f), c.G * k, c.B * MathF.Pow(k, 1.1f), c.A);
     }
 
     /// <summary>A lighter shade of <paramref name="c"/> (sheens, hover).</summary>
