@@ -97,6 +97,7 @@ internal static class GameHost
         {
             world.Renderer = renderer;
             world.Device = device;
+            // Overlays draw in registration order over the 3D image: the UI drawer belongs before the debug line.
             renderer.AddOverlay(new DebugOverlay(renderer));
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
