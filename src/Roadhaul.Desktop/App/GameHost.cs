@@ -4,6 +4,7 @@ using Roadhaul.Desktop.Device;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
+using Roadhaul.Desktop.Ui;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -11,6 +12,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Input.Scripting;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Desktop.App;
 
@@ -93,11 +95,14 @@ internal static class GameHost
         int exitCode = 0;
         var renderer = new RaylibFrameRenderer();
         var device = new DesktopDeviceServices(world, renderer);
+        var ui = new UiDrawer();
         try
         {
             world.Renderer = renderer;
             world.Device = device;
-            // Overlays draw in registration order over the 3D image: the UI drawer belongs before the debug line.
+            UiInput.Attach(world);
+            // Overlays draw in registration order over the 3D image: the UI first, the debug line on top.
+            renderer.AddOverlay(ui);
             renderer.AddOverlay(new DebugOverlay(renderer));
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
@@ -112,6 +117,7 @@ internal static class GameHost
             world.Renderer = null;
             world.Dispose();
             device.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info("Roadhaul closed.");
