@@ -12,7 +12,7 @@ public readonly record struct Particle(Vector3 Position, float Size, Color Color
 /// <summary>
 /// Something that shows particles (bursts, smoke). The desktop renderer draws every active, enabled component that
 /// implements this, once per frame after the opaque world. Sources give all their live particles: the renderer thins
-/// them by the quality preset's particle scale, so sources must not thin them again.
+/// them by the quality preset's <see cref="QualityPreset.ParticleScale"/>, so sources must not thin them again.
 /// Read on the main thread during drawing; no allocation is expected in either member.
 /// </summary>
 public interface IParticleSource
