@@ -52,7 +52,9 @@ internal sealed unsafe class UiFont
     {
         float scale = fontSize / Font.BaseSize;
         var info = Font.Glyphs[glyph];
-        return (info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[glyph].Width) * scale;
+        float advance = (info.AdvanceX != 0 ? info.AdvanceX : Font.Recs[glyph].Width) * scale;
+        // The built-in pixel font has no side bearings; raylib spaces it by a tenth of the size.
+        return IsBuiltIn ? advance + fontSize * 0.1f : advance;
     }
 
     /// <summary>Draws one glyph with its box's top-left at (<paramref name="x"/>, <paramref name="y"/>), the way raylib's own text drawing places it.</summary>
