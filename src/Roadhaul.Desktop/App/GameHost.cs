@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Device;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
@@ -96,8 +97,10 @@ internal static class GameHost
         var renderer = new RaylibFrameRenderer();
         var device = new DesktopDeviceServices(world, renderer);
         var ui = new UiDrawer();
+        var audio = RaylibAudioBackend.Create();
         try
         {
+            world.Audio.Backend = audio;
             world.Renderer = renderer;
             world.Device = device;
             UiInput.Attach(world);
@@ -117,6 +120,8 @@ internal static class GameHost
             world.Renderer = null;
             world.Dispose();
             device.Dispose();
+            world.Audio.Backend = null;
+            audio.Dispose();
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
