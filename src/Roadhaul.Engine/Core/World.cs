@@ -53,6 +53,8 @@ public sealed class World : IDisposable
 {
     private readonly List<GameObject> batch = [];
     private readonly List<IInputProcessor> inputProcessors = [];
+    // Made once: a lambda at the call site would capture this world and allocate a delegate every frame.
+    private readonly Action<Action> guardDispatched;
     private readonly bool throwOnException;
     private int batchDepth;
     private long nextSerial;
@@ -62,6 +64,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         throwOnException = options.ThrowOnCallbackException;
+        guardDispatched = Guard;
         if (Current is { disposed: false })
             Log.Warning("A new world replaces one that was not disposed.");
         StaticState.ResetAll();
@@ -76,6 +79,8 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Settings = options.DataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(options.DataFolder);
         Scenes = new SceneManager(this);
+        Physics2D = new Ui.Physics2DSystem(this);
+        Audio = new Audio.AudioSystem();
     }
 
     /// <summary>The world now running, or null before the first and after the last is disposed.</summary>
@@ -105,6 +110,12 @@ public sealed class World : IDisposable
     public Rendering.RenderSettings RenderSettings { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Contacts of the 2D colliders of sprite space, found once per physics step.</summary>
+    public Ui.Physics2DSystem Physics2D { get; }
+
+    /// <summary>Listener volume and pause, the playing voices and the sound output (none when headless).</summary>
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Steps physics; set by the physics system when it attaches.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -266,6 +277,7 @@ public sealed class World : IDisposable
             Time.InPhysicsStep = true;
             Lifecycle.RunFixedUpdates();
             Physics?.Step(GameClock.FixedDeltaTime);
+            Physics2D.Step();
             Time.InPhysicsStep = false;
             Time.CompletePhysicsStep();
         }
@@ -281,7 +293,8 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdates();
         Coroutines.ResumeAfterUpdate();
         Lifecycle.RunLateUpdates();
-        Dispatcher.RunPending(action => Guard(action));
+        Audio.Update(Time.UnscaledDeltaTime);
+        Dispatcher.RunPending(guardDispatched);
         Renderer?.Render(this);
         Coroutines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
