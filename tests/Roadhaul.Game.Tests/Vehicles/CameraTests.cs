@@ -58,8 +58,8 @@ public sealed class CameraTests
     }
 
     [Theory]
-    [InlineData(CameraView.NearChase, 9f, 14f, 3f, 8f)]
-    [InlineData(CameraView.FarChase, 15f, 21f, 6f, 11f)]
+    [InlineData(CameraView.NearChase, 10f, 14f, 3.5f, 6f)]
+    [InlineData(CameraView.FarChase, 16f, 21f, 6f, 9f)]
     [InlineData(CameraView.Cockpit, -6f, -3f, 1f, 3f)]
     [InlineData(CameraView.TopDown, -0.5f, 2.5f, 30f, 45f)]
     public void EachViewSitsWhereItShouldAndLooksTheRightWay(CameraView view, float behindMin, float behindMax, float heightMin, float heightMax)
@@ -109,7 +109,7 @@ public sealed class CameraTests
             PhysicsLayers.DefaultRaycastLayers & ~(1 << CarController.VehicleLayer)));
         wall.SetActive(false);
         rig.Track.Host.Frames(30);
-        Assert.InRange(rig.Behind, 9f, 12f);
+        Assert.InRange(rig.Behind, 10f, 13f);
     }
 
     [Fact]
