@@ -68,6 +68,7 @@ internal static class GameHost
         if (options.Quality is { } quality)
             world.Quality.ApplyForSession(quality);
         ShowcaseScene.Register(world);
+        Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
         string startScene = options.Scene ?? ShowcaseScene.Name;
         if (world.Scenes.IndexOf(startScene) < 0)
         {
