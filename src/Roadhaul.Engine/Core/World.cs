@@ -53,6 +53,8 @@ public sealed class World : IDisposable
 {
     private readonly List<GameObject> batch = [];
     private readonly List<IInputProcessor> inputProcessors = [];
+    // Made once: a lambda at the call site would capture this world and allocate a delegate every frame.
+    private readonly Action<Action> guardDispatched;
     private readonly bool throwOnException;
     private int batchDepth;
     private long nextSerial;
@@ -62,6 +64,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         throwOnException = options.ThrowOnCallbackException;
+        guardDispatched = Guard;
         if (Current is { disposed: false })
             Log.Warning("A new world replaces one that was not disposed.");
         StaticState.ResetAll();
@@ -281,7 +284,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdates();
         Coroutines.ResumeAfterUpdate();
         Lifecycle.RunLateUpdates();
-        Dispatcher.RunPending(action => Guard(action));
+        Dispatcher.RunPending(guardDispatched);
         Renderer?.Render(this);
         Coroutines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();

@@ -11,12 +11,14 @@ namespace Roadhaul.Engine.Testing;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? ownedFolder;
+    private readonly bool throwOnCallbackException;
 
-    private HeadlessHost(World world, string dataFolder, string? ownedFolder)
+    private HeadlessHost(World world, string dataFolder, string? ownedFolder, bool throwOnCallbackException)
     {
         World = world;
         DataFolder = dataFolder;
         this.ownedFolder = ownedFolder;
+        this.throwOnCallbackException = throwOnCallbackException;
         world.InputSource = Input;
     }
 
@@ -45,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
             dataFolder = owned;
         }
         var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, ThrowOnCallbackException = throwOnCallbackException });
-        return new HeadlessHost(world, dataFolder, owned);
+        return new HeadlessHost(world, dataFolder, owned, throwOnCallbackException);
     }
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
@@ -76,11 +78,14 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    /// <summary>Ends this world (saving its settings) and starts a new one over the same folder: an application restart.</summary>
+    /// <summary>
+    /// Ends this world (saving its settings) and starts a new one over the same folder: an application restart.
+    /// Static state is reset as at any new world; the new world reports callback exceptions the way this host's first did.
+    /// </summary>
     public void Restart(int seed = 12345)
     {
         World.Dispose();
-        World = new World(new WorldOptions { DataFolder = DataFolder, Seed = seed, ThrowOnCallbackException = true });
+        World = new World(new WorldOptions { DataFolder = DataFolder, Seed = seed, ThrowOnCallbackException = throwOnCallbackException });
         World.InputSource = Input;
     }
 

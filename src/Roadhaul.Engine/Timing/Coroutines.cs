@@ -40,6 +40,7 @@ public sealed class Coroutine
     public bool IsRunning { get; internal set; } = true;
 
     internal WaitKind Wait;
+    internal long AdvancedFrame = -1;
     internal double WakeTime;
     internal long ResumeFrame;
     internal Func<bool>? Until;
@@ -57,8 +58,9 @@ public sealed class Coroutine
 }
 
 /// <summary>
-/// Runs timed sequences. A sequence runs to its first wait inside the call that starts it, then resumes once per frame
-/// after the updates (waits on frames, game time, real time and conditions) or after drawing (end-of-frame waits).
+/// Runs timed sequences. A sequence runs to its first wait inside the call that starts it, then resumes at most once per
+/// frame after the updates (waits on frames, game time, real time and conditions; never in a frame in which it already
+/// ran a step) or after drawing (end-of-frame waits, which come back in the frame that yielded them).
 /// Sequences stop when their object is deactivated or destroyed, or when stopped. Yielding null waits one frame;
 /// yielding another enumerator runs it as a nested sequence; yielding a <see cref="Coroutine"/> waits for it.
 /// </summary>
@@ -121,6 +123,10 @@ public sealed class CoroutineRunner
         {
             if (!co.IsRunning)
                 continue;
+            // Once per frame: a sequence that already ran a step in this frame (started inside an update, say) waits
+            // for the next one even when its wait is already over. Only the end-of-frame wait comes back the same frame.
+            if (!endOfFrame && co.AdvancedFrame == time.FrameCount)
+                continue;
             bool ready = co.Wait switch
             {
                 Coroutine.WaitKind.EndOfFrame => endOfFrame,
@@ -140,6 +146,7 @@ public sealed class CoroutineRunner
 
     private void Advance(Coroutine co)
     {
+        co.AdvancedFrame = world.Time.FrameCount;
         while (co.IsRunning)
         {
             var top = co.Stack.Peek();

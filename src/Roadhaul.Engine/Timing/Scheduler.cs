@@ -81,26 +81,34 @@ public sealed class Scheduler
         if (ticking)
             return;
         ticking = true;
-        int count = calls.Count;
-        for (int i = 0; i < count; i++)
+        // A call that throws out of a world told to rethrow (tests) must not leave the scheduler believing it is
+        // still inside this tick: every later tick would return at once and no call would ever run again.
+        try
         {
-            var call = calls[i];
-            if (call.Cancelled || call.Due > now || call.NotBeforeFrame > frame)
-                continue;
-            if (call.Interval > 0)
+            int count = calls.Count;
+            for (int i = 0; i < count; i++)
             {
-                // Keep the phase: the next due time stays on the original grid, skipping missed beats.
-                do
-                    call.Due += call.Interval;
-                while (call.Due <= now);
+                var call = calls[i];
+                if (call.Cancelled || call.Due > now || call.NotBeforeFrame > frame)
+                    continue;
+                if (call.Interval > 0)
+                {
+                    // Keep the phase: the next due time stays on the original grid, skipping missed beats.
+                    do
+                        call.Due += call.Interval;
+                    while (call.Due <= now);
+                }
+                else
+                {
+                    call.Cancelled = true;
+                }
+                world.Guard(call.Action!);
             }
-            else
-            {
-                call.Cancelled = true;
-            }
-            world.Guard(call.Action!);
         }
-        ticking = false;
+        finally
+        {
+            ticking = false;
+        }
         int write = 0;
         for (int i = 0; i < calls.Count; i++)
         {

@@ -1,0 +1,206 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Engine.Tests.Support;
+
+namespace Roadhaul.Engine.Tests.Scenes;
+
+public sealed class SceneLoadingTests
+{
+    private readonly Journal log = new();
+
+    /// <summary>"Menu" (one ticking object) at position 0 and "Game" at 1, whose build takes four frames.</summary>
+    private HeadlessHost StartInMenu(out TickingProbe menu)
+    {
+        var host = HeadlessHost.Start();
+        var scenes = host.World.Scenes;
+        scenes.Register("Menu", w => w.CreateObject("menu").AddComponent(new TickingProbe(log, "menu")));
+        scenes.Register("Game", BuildGame);
+        scenes.LoadScene("Menu");
+        host.Frames(2);
+        menu = host.World.Find("menu")!.GetComponent<TickingProbe>()!;
+        log.Take();
+        return host;
+    }
+
+    private IEnumerable<float> BuildGame(World w)
+    {
+        w.CreateObject("a").AddComponent(new Probe(log, "a"));
+        yield return 0.25f;
+        w.CreateObject("b").AddComponent(new Probe(log, "b"));
+        yield return 0.5f;
+        w.CreateObject("c").AddComponent(new Probe(log, "c"));
+        yield return 0.75f;
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        using var host = StartInMenu(out var menu);
+        var world = host.World;
+        var op = world.Scenes.LoadSceneAsync("Game")!;
+        op.AllowSceneActivation = false;
+
+        var progress = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Frames(1);
+            progress.Add(op.Progress);
+        }
+
+        Assert.Equal([0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f], progress, new FloatNear());
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", world.Scenes.ActiveSceneName);
+        Assert.Null(world.Find("a"));
+        Assert.Equal(Enumerable.Repeat(new[] { "menu.update", "menu.late" }, 10).SelectMany(x => x), log.Take());
+
+        menu.OnUpdated = p =>
+        {
+            p.OnUpdated = null;
+            op.AllowSceneActivation = true;
+            Assert.Equal("Menu", p.World.Scenes.ActiveSceneName);
+        };
+        host.Frames(1);
+
+        Assert.Equal(
+            ["menu.update", "menu.late", "menu.disable", "menu.destroy",
+             "a.wake", "b.wake", "c.wake", "a.enable", "b.enable", "c.enable"],
+            log.Take());
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Game", world.Scenes.ActiveSceneName);
+        Assert.Equal(1, world.Scenes.ActiveScene.BuildIndex);
+
+        host.Frames(1);
+        Assert.Equal(["a.start", "b.start", "c.start"], log.Take());
+    }
+
+    [Fact]
+    public void BackgroundLoadLeftToActivateSwitchesAsSoonAsItIsBuilt()
+    {
+        using var host = StartInMenu(out _);
+        var op = host.World.Scenes.LoadSceneAsync(1)!;
+        host.Frames(4);
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+        host.Frames(1);
+        Assert.Equal("Game", host.World.Scenes.ActiveSceneName);
+        Assert.True(op.IsDone);
+    }
+
+    [Fact]
+    public void ImmediateLoadBuildsTheWholeSceneAtTheEndOfTheFrame()
+    {
+        using var host = StartInMenu(out var menu);
+        string? sceneInsideFrame = null;
+        menu.OnUpdated = p =>
+        {
+            p.OnUpdated = null;
+            Assert.True(p.World.Scenes.LoadScene("Game"));
+            sceneInsideFrame = p.World.Scenes.ActiveSceneName;
+        };
+
+        host.Frames(1);
+
+        Assert.Equal("Menu", sceneInsideFrame);
+        Assert.Equal(
+            ["menu.update", "menu.late", "menu.disable", "menu.destroy",
+             "a.wake", "b.wake", "c.wake", "a.enable", "b.enable", "c.enable"],
+            log.Take());
+        Assert.Equal("Game", host.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ALaterLoadReplacesAnUnfinishedBackgroundLoad()
+    {
+        using var host = StartInMenu(out _);
+        var first = host.World.Scenes.LoadSceneAsync("Game")!;
+        first.AllowSceneActivation = false;
+        host.Frames(5);
+
+        Assert.True(host.World.Scenes.LoadScene("Menu"));
+        host.Frames(2);
+
+        Assert.True(first.IsCancelled);
+        Assert.False(first.IsDone);
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(log.Take(), e => e.StartsWith("a.", StringComparison.Ordinal));
+    }
+
+    /// <summary>Requests that name no registered scene: the request is refused and logged, the scene and its objects stay.</summary>
+    [Theory]
+    [InlineData("Nowhere", false)]
+    [InlineData("menu", false)]
+    [InlineData("Game ", false)]
+    [InlineData("", false)]
+    [InlineData("Nowhere", true)]
+    [InlineData("game", true)]
+    public void UnknownSceneNameIsRefusedAndTheSceneStays(string name, bool background)
+    {
+        var sink = new MemoryLogSink();
+        using var detach = Log.AddSink(sink);
+        using var host = StartInMenu(out _);
+
+        bool accepted = background ? host.World.Scenes.LoadSceneAsync(name) is not null : host.World.Scenes.LoadScene(name);
+        host.Frames(6);
+
+        Assert.False(accepted);
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"'{name}'", StringComparison.Ordinal));
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+        Assert.NotNull(host.World.Find("menu"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void UnknownBuildPositionIsRefusedAndTheSceneStays(int index)
+    {
+        var sink = new MemoryLogSink();
+        using var detach = Log.AddSink(sink);
+        using var host = StartInMenu(out _);
+
+        Assert.False(host.World.Scenes.LoadScene(index));
+        Assert.Null(host.World.Scenes.LoadSceneAsync(index));
+        host.Frames(6);
+
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(index.ToString(), StringComparison.Ordinal));
+        Assert.Equal("Menu", host.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void RefusedRequestLeavesABackgroundLoadRunning()
+    {
+        using var host = StartInMenu(out _);
+        var op = host.World.Scenes.LoadSceneAsync("Game")!;
+        host.Frames(1);
+
+        host.World.Scenes.LoadScene("Nowhere");
+        host.Frames(4);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("Game", host.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void BuildListGivesPositionsInRegistrationOrder()
+    {
+        using var host = StartInMenu(out _);
+        var scenes = host.World.Scenes;
+
+        Assert.Equal(0, scenes.IndexOf("Menu"));
+        Assert.Equal(1, scenes.IndexOf("Game"));
+        Assert.Equal(-1, scenes.IndexOf("game"));
+        Assert.Equal("Game", scenes.NameAt(1));
+        Assert.Equal(2, scenes.Register("Highway", _ => { }));
+
+        Assert.True(scenes.LoadScene(1));
+        host.Frames(1);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+    }
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-5f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
