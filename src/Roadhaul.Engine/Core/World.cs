@@ -357,6 +357,7 @@ public sealed class World : IDisposable
             return;
         disposed = true;
         Settings.Dispose();
+        (Physics as IDisposable)?.Dispose();
         if (Current == this)
             Current = null;
     }
