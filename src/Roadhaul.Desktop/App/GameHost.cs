@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roadhaul.Desktop.Device;
+using Roadhaul.Desktop.Input;
+using Roadhaul.Desktop.Rendering;
+using Roadhaul.Desktop.Showcase;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Device;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Input.Scripting;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Settings;
+
+namespace Roadhaul.Desktop.App;
+
+/// <summary>
+/// The application: reads the script, opens the window, runs the world's frame loop until the window is closed or
+/// the game quits, and shuts down in order (world and settings first, then drawing resources, then the window).
+/// </summary>
+internal static class GameHost
+{
+    private const string Title = "Roadhaul";
+
+    public static int Run(LaunchOptions options)
+    {
+        var script = InputScript.Empty;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Roadhaul: {e.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+        script = script.With(CommandLineSteps(options));
+
+        if (!DisplayCheck.CanOpenDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Roadhaul: {e.Message}");
+            return 1;
+        }
+
+        using var console = Log.AddSink(new ConsoleLogSink());
+        using var fileSink = OpenLogFile(options.LogPath ?? Path.Combine(dataFolder, "roadhaul.log"));
+        using var fileHandle = fileSink is null ? null : Log.AddSink(fileSink);
+        Log.Info($"Roadhaul starting; data folder '{dataFolder}'.");
+
+        using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
+        if (options.Quality is { } quality)
+            world.Quality.ApplyForSession(quality);
+        ShowcaseScene.Register(world);
+        string startScene = options.Scene ?? ShowcaseScene.Name;
+        if (world.Scenes.IndexOf(startScene) < 0)
+        {
+            Console.Error.WriteLine($"Roadhaul: there is no scene named '{startScene}'. Scenes: {SceneNames(world)}.");
+            return CommandLine.UsageExitCode;
+        }
+
+        var preset = world.Quality.Current;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (preset.MsaaSamples > 0)
+            flags |= ConfigFlags.Msaa4xHint;
+        var size = options.WindowSize ?? (1280, 720);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Quality.Level} ({preset.Name}), "
+            + $"anti-aliasing {(preset.MsaaSamples > 0 ? $"{preset.MsaaSamples}x" : "off")}.");
+
+        int exitCode = 0;
+        var renderer = new RaylibFrameRenderer();
+        var device = new DesktopDeviceServices(world, renderer);
+        try
+        {
+            world.Renderer = renderer;
+            world.Device = device;
+            renderer.AddOverlay(new DebugOverlay(renderer));
+            var clock = new Stopwatch();
+            IInputSource input = new RaylibInputSource();
+            if (script.Steps.Count > 0)
+                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input);
+            world.InputSource = input;
+            world.Scenes.LoadScene(startScene);
+            exitCode = Loop(world, clock);
+        }
+        finally
+        {
+            world.Renderer = null;
+            world.Dispose();
+            device.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            Log.Info("Roadhaul closed.");
+        }
+        return exitCode;
+    }
+
+    private static int Loop(World world, Stopwatch clock)
+    {
+        long frames = 0, measuredFrames = 0;
+        double measureStart = -1;
+        clock.Start();
+        try
+        {
+            while (!world.QuitRequested)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    Log.Info("The window was closed.");
+                    break;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                    Raylib.ToggleBorderlessWindowed();
+                world.RunFrame(frames == 0 ? 0 : Raylib.GetFrameTime());
+                frames++;
+                // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
+                double now = clock.Elapsed.TotalSeconds;
+                if (measureStart < 0 && now >= 1.0)
+                    measureStart = now;
+                else if (measureStart >= 0)
+                    measuredFrames++;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The frame loop stopped: {e}");
+            return 1;
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        double measured = seconds - measureStart;
+        string rate = measureStart >= 0 && measured > 0.1 ? $"{measuredFrames / measured:0.0} fps after the first second" : "too short to measure";
+        Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
+        return 0;
+    }
+
+    private static IEnumerable<ScriptStep> CommandLineSteps(LaunchOptions options)
+    {
+        foreach (var shot in options.Screenshots)
+            yield return new ScriptStep(shot.Seconds, ScriptStepKind.Screenshot, Text: shot.Path);
+        if (options.QuitAfter is { } quit)
+            yield return new ScriptStep(quit, ScriptStepKind.Quit);
+    }
+
+    private static FileLogSink? OpenLogFile(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Roadhaul: cannot write the log file '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static string SceneNames(World world)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < world.Scenes.SceneCount; i++)
+            names.Add(world.Scenes.NameAt(i));
+        return string.Join(", ", names);
+    }
+}

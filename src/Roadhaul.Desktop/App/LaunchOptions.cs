@@ -1,0 +1,46 @@
+namespace Roadhaul.Desktop.App;
+
+/// <summary>A screenshot asked for on the command line.</summary>
+/// <param name="Seconds">Real seconds since the first frame.</param>
+/// <param name="Path">PNG file to write.</param>
+public readonly record struct TimedScreenshot(double Seconds, string Path);
+
+/// <summary>What the command line asked for. Absent options are null (or empty).</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The data folder override (<c>--data-dir</c>).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game's random source (<c>--seed</c>).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Input script file (<c>--script</c>).</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Screenshots to take (<c>--screenshot-at</c>, repeatable), in the order given.</summary>
+    public IReadOnlyList<TimedScreenshot> Screenshots { get; init; } = [];
+
+    /// <summary>Real seconds after which the game quits by itself (<c>--quit-after</c>).</summary>
+    public double? QuitAfter { get; init; }
+
+    /// <summary>The registered scene to start in (<c>--scene</c>).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Log file (<c>--log</c>); null means roadhaul.log in the data folder.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>Window size in pixels (<c>--size WxH</c>).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Graphics quality preset index for this run (<c>--quality</c>).</summary>
+    public int? Quality { get; init; }
+
+    /// <summary>Print the usage and exit (<c>--help</c>).</summary>
+    public bool Help { get; init; }
+}
+
+/// <summary>The outcome of reading the command line: options, or an error message.</summary>
+public readonly record struct CommandLineResult(LaunchOptions? Options, string? Error)
+{
+    public bool IsError => Error is not null;
+}

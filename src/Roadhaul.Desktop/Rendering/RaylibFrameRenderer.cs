@@ -1,0 +1,141 @@
+using Raylib_cs;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Rendering;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>
+/// Draws each frame of the world into the window: the 3D world from the active camera (blurred when some
+/// <see cref="IScreenBlurSource"/> asks for it), then every <see cref="IOverlayDrawer"/> in registration order, then
+/// hands the finished image to pending screen captures, and shows it. Set as <c>world.Renderer</c>; the world calls
+/// it in the drawing step of its frame. Create after the window is open; dispose before it closes.
+/// </summary>
+public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+{
+    private readonly WorldRenderer worldRenderer = new();
+    private readonly BlurPostEffect blur = new();
+    private readonly List<IOverlayDrawer> overlays = [];
+    private readonly List<IScreenBlurSource> blurSources = [];
+    private readonly List<Action<byte[]?>> captures = [];
+    private readonly List<Action<byte[]?>> capturing = [];
+
+    /// <summary>Registers an overlay; overlays draw in registration order.</summary>
+    public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
+
+    public void RemoveOverlay(IOverlayDrawer overlay) => overlays.Remove(overlay);
+
+    /// <summary>Reads the screen once the next frame is drawn (overlays included) and hands <paramref name="done"/> a PNG, or null.</summary>
+    public void RequestCapture(Action<byte[]?> done) => captures.Add(done);
+
+    /// <summary>What the last frame drew.</summary>
+    internal RenderStats Stats => worldRenderer.Stats;
+
+    /// <summary>The blur amount of the last frame, in [0, 1].</summary>
+    public float LastBlurAmount { get; private set; }
+
+    public void Render(World world)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        var camera = Camera.Active(world);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Colors.ToRaylib(world.RenderSettings.SkyHorizon));
+        }
+        else
+        {
+            worldRenderer.Prepare(world, camera, width, height);
+            float amount = BlurAmount(world);
+            LastBlurAmount = amount;
+            if (amount > 0.001f)
+            {
+                blur.BeginScene(width, height);
+                worldRenderer.Draw(world, width, height);
+                blur.EndScene(amount);
+            }
+            else
+            {
+                worldRenderer.Draw(world, width, height);
+            }
+        }
+
+        foreach (var overlay in overlays)
+        {
+            try
+            {
+                overlay.Draw(world);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay {overlay.GetType().Name} failed: {e}");
+            }
+        }
+
+        if (captures.Count > 0)
+            Capture();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        worldRenderer.Dispose();
+        blur.Dispose();
+    }
+
+    private float BlurAmount(World world)
+    {
+        blurSources.Clear();
+        world.FindObjectsOfType(blurSources);
+        float amount = 0;
+        foreach (var source in blurSources)
+        {
+            float a = source.BlurAmount;
+            if (float.IsFinite(a) && a > amount)
+                amount = a;
+        }
+        blurSources.Clear();
+        return Math.Min(amount, 1f);
+    }
+
+    private unsafe void Capture()
+    {
+        // The back buffer is read before it is shown: after the swap its content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        capturing.AddRange(captures);
+        captures.Clear();
+        byte[]? png = null;
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data != null && size > 0)
+            {
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                Raylib.MemFree(data);
+            }
+            else
+            {
+                Log.Warning("Reading the screen into a PNG failed.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        foreach (var done in capturing)
+        {
+            try
+            {
+                done(png is null ? null : (byte[])png.Clone());
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A screen capture callback failed: {e}");
+            }
+        }
+        capturing.Clear();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Engine.Diagnostics;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>A text drawn once into a texture, for showing on a quad in 3D.</summary>
+internal sealed class TextTexture(RenderTexture2D target, float lineHeights)
+{
+    public RenderTexture2D Target { get; } = target;
+
+    /// <summary>Height of the texture in lines of text (so the quad's height is this times the character size).</summary>
+    public float LineHeights { get; } = lineHeights;
+
+    /// <summary>Width over height.</summary>
+    public float Aspect => Target.Texture.Width / (float)Math.Max(1, Target.Texture.Height);
+
+    public long LastUsedFrame { get; set; }
+}
+
+/// <summary>
+/// Textures of the 3D texts in use, one per distinct string, drawn white (the component's colour tints them) with
+/// DejaVu Sans where installed and raylib's built-in font otherwise. Unused ones are freed after a while. Textures
+/// are made while no other drawing target is active (before the 3D pass).
+/// </summary>
+internal sealed class TextMeshCache : IDisposable
+{
+    private const int GlyphPixels = 64;
+    private const int Padding = 4;
+    private const int MaxTextureWidth = 4096;
+    private const long UnusedFramesBeforeFree = 300;
+
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/Library/Fonts/DejaVuSans.ttf",
+        "C:\\Windows\\Fonts\\DejaVuSans.ttf",
+    ];
+
+    private readonly Dictionary<string, TextTexture> entries = new(StringComparer.Ordinal);
+    private readonly List<string> doomed = [];
+    private readonly Font font;
+    private readonly bool ownsFont;
+
+    public TextMeshCache()
+    {
+        foreach (var path in FontCandidates)
+        {
+            if (!File.Exists(path))
+                continue;
+            var codepoints = Codepoints();
+            var loaded = Raylib.LoadFontEx(path, GlyphPixels, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded))
+            {
+                font = loaded;
+                ownsFont = true;
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return;
+            }
+        }
+        Log.Info("DejaVu Sans not found; 3D text uses the built-in pixel font.");
+        font = Raylib.GetFontDefault();
+    }
+
+    public TextTexture? Get(string text, long frame)
+    {
+        if (text.Length == 0)
+            return null;
+        if (!entries.TryGetValue(text, out var entry))
+        {
+            entry = Render(text);
+            entries.Add(text, entry);
+        }
+        entry.LastUsedFrame = frame;
+        return entry;
+    }
+
+    public void Sweep(long frame)
+    {
+        if (frame % 60 != 0)
+            return;
+        foreach (var (text, entry) in entries)
+        {
+            if (frame - entry.LastUsedFrame > UnusedFramesBeforeFree)
+                doomed.Add(text);
+        }
+        foreach (var text in doomed)
+        {
+            Raylib.UnloadRenderTexture(entries[text].Target);
+            entries.Remove(text);
+        }
+        doomed.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            Raylib.UnloadRenderTexture(entry.Target);
+        entries.Clear();
+        if (ownsFont)
+            Raylib.UnloadFont(font);
+    }
+
+    private TextTexture Render(string text)
+    {
+        const float spacing = 1f;
+        var size = Raylib.MeasureTextEx(font, text, GlyphPixels, spacing);
+        int width = Math.Clamp((int)MathF.Ceiling(size.X) + Padding * 2, 1, MaxTextureWidth);
+        int height = Math.Clamp((int)MathF.Ceiling(size.Y) + Padding * 2, 1, MaxTextureWidth);
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // Keep the target's alpha equal to the glyph coverage (plain alpha blending would square it).
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawTextEx(font, text, new Vector2(Padding, Padding), GlyphPixels, spacing, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        target.Texture = texture;
+        return new TextTexture(target, height / (float)GlyphPixels);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+            list.Add(c);
+        for (int c = 160; c <= 255; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using EngineMaterial = Roadhaul.Engine.Rendering.Material;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for the debug overlay and the log.</summary>
+internal struct RenderStats
+{
+    public int Renderers;
+    public int Drawn;
+    public int Culled;
+    public int DrawCalls;
+    public int ShadowCasters;
+    public int Particles;
+}
+
+/// <summary>
+/// Draws the 3D world from the active camera: gathers the active mesh renderers and 3D texts, culls them by draw
+/// distance and against the view (and, for shadow casters, the sun's view), groups equal shape and material into
+/// instanced draws, renders the sun's depth map when the quality preset has shadows, then draws sky, opaque
+/// batches, blended surfaces (farthest first) and particles. Main thread, with a window.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private static readonly Comparison<BlendedItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Nearest batches first, so that hidden surfaces fail the depth test before they are shaded.
+    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+
+    /// <summary>Objects wider than this (ground, long roads) are drawn after the rest: they lie behind almost everything.</summary>
+    private const float BackdropRadius = 60f;
+
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly TextMeshCache texts = new();
+    private readonly LitShader lit = new(instanced: false);
+    private readonly LitShader litInstanced = new(instanced: true);
+    private readonly Shader depth;
+    private readonly Shader depthInstanced;
+    private readonly ParticleDrawer particles = new();
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<TextMesh> textMeshes = [];
+    private readonly BatchSet<BatchKey> batches = new();
+    private readonly BatchSet<MeshShape> shadowBatches = new();
+    private readonly List<BlendedItem> blended = [];
+    private Raylib_cs.Material depthMaterial;
+    private Raylib_cs.Material depthInstancedMaterial;
+    private ShadowMap? shadow;
+    private FrameView view;
+    private bool haveView;
+    private bool shadowsThisFrame;
+    private long frame;
+    private RenderStats stats;
+
+    public unsafe WorldRenderer()
+    {
+        depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
+        depthInstanced = ShaderLoader.Load(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment, "depth (instanced)");
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstanced;
+    }
+
+    public RenderStats Stats => stats;
+
+    /// <summary>
+    /// Gathers this frame's drawables from <paramref name="camera"/> and renders the shadow map. Call inside the frame
+    /// but before any drawing target is begun (it switches targets itself).
+    /// </summary>
+    public void Prepare(World world, Camera camera, int width, int height)
+    {
+        frame++;
+        stats = default;
+        var settings = world.RenderSettings;
+        var preset = world.Quality.Current;
+        view = new FrameView(camera, width, height, settings);
+        haveView = true;
+
+        shadowsThisFrame = preset.Shadows && preset.ShadowMapSize > 0 && settings.SunIntensity > 0;
+        if (shadowsThisFrame)
+        {
+            if (shadow is null || shadow.Size != preset.ShadowMapSize)
+            {
+                shadow?.Dispose();
+                shadow = new ShadowMap(preset.ShadowMapSize);
+            }
+            shadowsThisFrame = shadow.IsValid;
+            shadow.Fit(view.Position + view.Forward * (preset.ShadowDistance * 0.4f), view.SunDirection, preset.ShadowDistance);
+        }
+
+        batches.BeginFrame(frame);
+        shadowBatches.BeginFrame(frame);
+        blended.Clear();
+        Gather(world, preset.DrawDistance);
+        GatherTexts(world, preset.DrawDistance);
+        blended.Sort(FarthestFirst);
+        batches.Active.Sort(NearestFirst);
+
+        meshes.Sweep(frame);
+        texts.Sweep(frame);
+
+        if (shadowsThisFrame && shadow is not null)
+            DrawShadowPass(shadow);
+    }
+
+    /// <summary>Draws sky and world into the current target, after <see cref="Prepare"/>.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        if (!haveView)
+            return;
+        haveView = false;
+        var settings = world.RenderSettings;
+        Raylib.ClearBackground(Colors.ToRaylib(settings.SkyHorizon));
+        SkyRenderer.Draw(view, settings, width, height);
+
+        var sun = Colors.Rgb(settings.SunColor) * MathF.Max(0, settings.SunIntensity);
+        var ambient = Colors.Rgb(settings.AmbientColor);
+        var fog = Colors.Rgb(settings.FogColor);
+        float density = MathF.Max(0, settings.FogDensity);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
+        {
+            shader.SetEnvironment(view.SunDirection, sun, ambient, fog, density, view.Position);
+            shader.BindShadow(shadowsThisFrame ? shadow : null);
+        }
+
+        View3D.Begin(view.View, view.Projection);
+        foreach (var batch in batches.Active)
+            DrawBatch(batch);
+        if (blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in blended)
+            {
+                lit.SetSurface(item.Emission, item.Texture is not null, item.Unlit);
+                lit.SetAlbedo(item.Color, item.Texture);
+                Raylib.DrawMesh(item.Mesh.Mesh, lit.Material, item.Transform);
+                stats.DrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        particles.Draw(world, view, world.Quality.Current.ParticleScale);
+        stats.Particles = particles.DrawnCount;
+        View3D.End();
+    }
+
+    public void Dispose()
+    {
+        shadow?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        texts.Dispose();
+        lit.Dispose();
+        litInstanced.Dispose();
+        FreeDepthMaterial(ref depthMaterial);
+        FreeDepthMaterial(ref depthInstancedMaterial);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthInstanced);
+    }
+
+    private void Gather(World world, float drawDistance)
+    {
+        renderers.Clear();
+        world.FindObjectsOfType(renderers);
+        stats.Renderers = renderers.Count;
+        var lightFrustum = shadowsThisFrame && shadow is not null ? Frustum.FromViewProjection(shadow.ViewProjection) : default;
+        foreach (var renderer in renderers)
+        {
+            var shape = renderer.Shape;
+            var material = renderer.Material;
+            var key = new BatchKey(shape, material);
+            if (!batches.TryGet(key, out var batch))
+            {
+                var gpu = meshes.Get(shape, frame);
+                batch = new DrawBatch(gpu, material, textures.Get(material.Texture));
+                batches.Add(key, batch);
+            }
+            var mesh = batch.Mesh;
+            mesh.LastUsedFrame = frame;
+            if (mesh.IsEmpty)
+                continue;
+
+            var world4 = renderer.Transform.LocalToWorld;
+            var center = Vector3.Transform(mesh.Center, world4);
+            float radius = mesh.Radius * RaylibMatrices.MaxScale(world4);
+            float limit = renderer.MaxDrawDistance > 0 ? renderer.MaxDrawDistance : drawDistance;
+            if (Vector3.Distance(center, view.Position) - radius > limit)
+            {
+                stats.Culled++;
+                continue;
+            }
+            bool visible = view.Frustum.Intersects(center, radius);
+            bool caster = shadowsThisFrame && renderer.CastShadows && !material.Transparent && lightFrustum.Intersects(center, radius);
+            if (!visible && !caster)
+            {
+                stats.Culled++;
+                continue;
+            }
+            var transform = RaylibMatrices.ToRaylib(world4);
+            if (visible)
+            {
+                stats.Drawn++;
+                if (material.Transparent)
+                {
+                    blended.Add(new BlendedItem(mesh, batch.Color, batch.Texture, batch.Emission, batch.Unlit, transform,
+                        Vector3.DistanceSquared(center, view.Position)));
+                }
+                else
+                {
+                    batches.Touch(batch, frame);
+                    batch.Add(transform);
+                    float nearest = radius > BackdropRadius ? float.MaxValue : Vector3.Distance(center, view.Position);
+                    if (batch.Count == 1 || nearest < batch.Nearest)
+                        batch.Nearest = nearest;
+                }
+            }
+            if (caster)
+            {
+                if (!shadowBatches.TryGet(shape, out var shadowBatch))
+                {
+                    shadowBatch = new DrawBatch(mesh, EngineMaterial.Of(Roadhaul.Engine.Ui.Color.White), null);
+                    shadowBatches.Add(shape, shadowBatch);
+                }
+                shadowBatches.Touch(shadowBatch, frame);
+                shadowBatch.Add(transform);
+                stats.ShadowCasters++;
+            }
+        }
+        renderers.Clear();
+    }
+
+    private void GatherTexts(World world, float drawDistance)
+    {
+        textMeshes.Clear();
+        world.FindObjectsOfType(textMeshes);
+        foreach (var text in textMeshes)
+        {
+            if (text.Text.Length == 0 || !(text.CharacterSize > 0) || text.Color.A <= 0)
+                continue;
+            var t = text.Transform;
+            var position = t.Position;
+            float far = Vector3.Distance(position, view.Position);
+            if (far > drawDistance)
+                continue;
+            var texture = texts.Get(text.Text, frame);
+            if (texture is null)
+                continue;
+            float height = text.CharacterSize * texture.LineHeights;
+            float width = height * texture.Aspect;
+            Matrix4x4 world4;
+            if (text.Billboard)
+            {
+                var s = t.LossyScale;
+                world4 = Matrix4x4.CreateScale(width * s.X, height * s.Y, 1) * Matrix4x4.CreateFromQuaternion(view.Rotation)
+                    * Matrix4x4.CreateTranslation(position);
+            }
+            else
+            {
+                world4 = Matrix4x4.CreateScale(width, height, 1) * t.LocalToWorld;
+            }
+            float radius = 0.5f * MathF.Max(width, height) * RaylibMatrices.MaxScale(t.LocalToWorld);
+            if (!view.Frustum.Intersects(position, radius))
+                continue;
+            blended.Add(new BlendedItem(meshes.Quad, Colors.ToRaylib(text.Color), texture.Target.Texture, Vector3.Zero, true,
+                RaylibMatrices.ToRaylib(world4), far * far));
+        }
+        textMeshes.Clear();
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        if (batch.Count == 1)
+        {
+            lit.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit);
+            lit.SetAlbedo(batch.Color, batch.Texture);
+            Raylib.DrawMesh(batch.Mesh.Mesh, lit.Material, batch.Transforms[0]);
+        }
+        else
+        {
+            litInstanced.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit);
+            litInstanced.SetAlbedo(batch.Color, batch.Texture);
+            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, litInstanced.Material, batch.Transforms, batch.Count);
+        }
+        stats.DrawCalls++;
+    }
+
+    private void DrawShadowPass(ShadowMap map)
+    {
+        map.Begin();
+        foreach (var batch in shadowBatches.Active)
+        {
+            if (batch.Count == 1)
+                Raylib.DrawMesh(batch.Mesh.Mesh, depthMaterial, batch.Transforms[0]);
+            else
+                Raylib.DrawMeshInstanced(batch.Mesh.Mesh, depthInstancedMaterial, batch.Transforms, batch.Count);
+            stats.DrawCalls++;
+        }
+        map.End();
+    }
+
+    private static unsafe void FreeDepthMaterial(ref Raylib_cs.Material material)
+    {
+        Raylib.MemFree(material.Maps);
+        material = default;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+
+namespace Roadhaul.Engine.Device;
+
+/// <summary>
+/// Device services for a world without a window (tests, the benchmark, the autopilot). Addresses are checked but never
+/// opened, and listed in <see cref="OpenedUrls"/>; screen captures deliver <see cref="FakeScreenshotPng"/>; there is no
+/// network unless a test supplies an HTTP handler. Results are delivered through the world's dispatcher, so they
+/// arrive in the dispatch step of the next frame.
+/// </summary>
+public sealed class HeadlessDeviceServices : DeviceServicesBase
+{
+    private readonly WebFetcher? web;
+    private readonly List<string> openedUrls = [];
+
+    /// <param name="world">The world these services belong to.</param>
+    /// <param name="webHandler">Answers web requests (a test's fake server); null means no network.</param>
+    public HeadlessDeviceServices(World world, HttpMessageHandler? webHandler = null) : base(world)
+    {
+        if (webHandler is not null)
+            web = new WebFetcher(world.Dispatcher, webHandler);
+    }
+
+    /// <summary>A 1×1 grey PNG: what a headless screen capture returns unless a test sets its own.</summary>
+    public static byte[] MinimalPng =>
+    [
+        0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0x00, 0x0D, 0x49, 0x48, 0x44, 0x52, 0x00, 0x00, 0x00,
+        0x01, 0x00, 0x00, 0x00, 0x01, 0x08, 0x02, 0x00, 0x00, 0x00, 0x90, 0x77, 0x53, 0xDE, 0x00, 0x00, 0x00, 0x0C, 0x49,
+        0x44, 0x41, 0x54, 0x78, 0x9C, 0x63, 0x68, 0x68, 0x68, 0x00, 0x00, 0x03, 0x04, 0x01, 0x81, 0x4B, 0xD3, 0xD2, 0x10,
+        0x00, 0x00, 0x00, 0x00, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82,
+    ];
+
+    /// <summary>What <see cref="CaptureScreenshotPng"/> delivers; null makes captures fail.</summary>
+    public byte[]? FakeScreenshotPng { get; set; } = MinimalPng;
+
+    /// <summary>Addresses that passed the check in <see cref="DeviceServicesBase.OpenUrl"/>, in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    /// <summary>What <see cref="IsNetworkReachable"/> reports. Default: true when a web handler was given.</summary>
+    public bool NetworkReachable { get; set; }
+
+    public override Vector2 ScreenSize => World.Input.ScreenSize;
+
+    public override bool IsNetworkReachable => NetworkReachable || web is not null;
+
+    public override void CaptureScreenshotPng(Action<byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var bytes = FakeScreenshotPng is null ? null : (byte[])FakeScreenshotPng.Clone();
+        World.Dispatcher.Post(() => done(bytes));
+    }
+
+    public override void WebGetText(string url, Action<string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (web is null)
+            NoNetwork(url, () => done(null));
+        else
+            _ = web.GetText(url, done);
+    }
+
+    public override void WebGetTexture(string url, Action<byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (web is null)
+            NoNetwork(url, () => done(null));
+        else
+            _ = web.GetImage(url, done);
+    }
+
+    public override void Dispose()
+    {
+        web?.Dispose();
+        base.Dispose();
+    }
+
+    protected override bool Open(string url)
+    {
+        openedUrls.Add(url);
+        Log.Info($"Would open '{url}' (headless).");
+        return true;
+    }
+
+    private void NoNetwork(string url, Action fail)
+    {
+        Log.Info($"No network in a headless world: '{url}' not fetched.");
+        World.Dispatcher.Post(fail);
+    }
+}
