@@ -35,21 +35,16 @@ internal sealed partial class BlockBuilder
         buildings.Build(group, "Depot Garage", lot.MinX + 12f, 232f, RoadY, 38f, 20f, 3, BuildingStyle.Warehouse, TownPalette.Facades[2], 270f);
         buildings.Build(group, "Depot Office", -118f, 246f, RoadY, 16f, 10f, 2, BuildingStyle.Apartment, TownPalette.Facades[0], 0f);
 
-        // Bays: lines between the stalls, front edge toward the gate.
+        // Bays side by side, lines between them and a yellow front edge toward the gate; buses parked in some.
         var paint = new MarkingBatch();
-        var bays = TownLandmarks.DepotBays;
-        float half = (bays[1].X - bays[0].X) * 0.5f;
-        for (int i = 0; i <= bays.Length; i++)
-        {
-            float x = (i < bays.Length ? bays[i].X : bays[^1].X + 2 * half) - half;
-            paint.Solid(new Vector3(x, RoadY, bays[0].Z - 7f), new Vector3(x, RoadY, bays[0].Z + 7f), 0.15f, MarkingBatch.White);
-        }
-        paint.Solid(new Vector3(bays[0].X - half, RoadY, bays[0].Z - 7f), new Vector3(bays[^1].X + half, RoadY, bays[0].Z - 7f), 0.3f, MarkingBatch.Yellow);
+        float bayZ = TownLandmarks.DepotBays[0].Z;
+        const float firstLine = -167.5f, lastLine = -132.5f;
+        for (float x = firstLine; x <= lastLine + 0.1f; x += TownLandmarks.DepotBayWidth)
+            paint.Solid(new Vector3(x, RoadY, bayZ - 7f), new Vector3(x, RoadY, bayZ + 7f), 0.15f, MarkingBatch.White);
+        paint.Solid(new Vector3(firstLine, RoadY, bayZ - 7f), new Vector3(lastLine, RoadY, bayZ - 7f), 0.3f, MarkingBatch.Yellow);
         paint.Emit(kit, group, "Depot Paint");
-
-        // Two parked buses in the outer bays.
-        foreach (int i in new[] { 0, bays.Length - 1 })
-            ParkedBus(group, bays[i]);
+        foreach (var bay in TownLandmarks.DepotParkedBays)
+            ParkedBus(group, bay);
 
         props.Shelter(group, "Depot Shelter", new Vector3(-126f, RoadY, 222f), 90f);
         props.Bin(group, new Vector3(-126f, RoadY, 226f));

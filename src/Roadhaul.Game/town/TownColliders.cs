@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Game.Town;
 
@@ -9,9 +10,8 @@ internal static class TownColliders
     /// <summary>Adds a static, solid box collider of full <paramref name="size"/> at <paramref name="centre"/> in the object's space.</summary>
     public static void AddBox(GameObject obj, Vector3 centre, Vector3 size)
     {
-        // Filled in once the physics layer's BoxCollider is merged; until then the town only records its blockers.
-        _ = obj;
-        _ = centre;
-        _ = size;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
     }
 }

@@ -76,7 +76,7 @@ public sealed class CareerTownBuilderTests(ITestOutputHelper output)
     {
         var finder = new RoadPathFinder(CareerTownLayout.Network);
         var path = new RoadPath();
-        var depot = TownLandmarks.DepotBays[2];
+        var depot = TownLandmarks.DepotBays[1];
         foreach (var stop in TownLandmarks.Stops)
         {
             Assert.True(finder.FindPath(depot, stop.LanePoint, path, new Vector3(0, 0, -1)), stop.Name);
