@@ -149,11 +149,19 @@ internal sealed class BuildingFactory
             switch (style)
             {
                 case BuildingStyle.Office:
+                    // Ribbon windows split into panes by slim mullions; the street floor is one tall shop window per bay.
+                    int panes = Math.Max(1, (int)((half * 2f - 1.2f) / 1.6f));
+                    float pane = (half * 2f - 1.2f) / panes;
                     for (int floor = 0; floor < floors; floor++)
                     {
                         float y0 = bottom + floor * FloorHeight + (floor == 0 ? 0.3f : 0.9f);
                         float y1 = bottom + floor * FloorHeight + (floor == 0 ? 2.9f : 2.6f);
-                        Band(b, origin, along, n, half - 0.6f, y0, y1, white);
+                        int step = floor == 0 ? 3 : 1;
+                        for (int i = 0; i + step <= panes; i += step)
+                        {
+                            float c = -half + 0.6f + (i + step * 0.5f) * pane;
+                            Rect(b, origin, along, n, c, step * pane * 0.5f - 0.09f, y0, y1, white);
+                        }
                     }
                     break;
                 case BuildingStyle.Warehouse:
