@@ -71,9 +71,11 @@ public sealed class RoadPathFinder
     /// <summary>
     /// Finds the route from <paramref name="from"/> to <paramref name="to"/>, both projected onto their nearest roads,
     /// into <paramref name="result"/>. <paramref name="heading"/> (zero for none) is the way the vehicle faces: starting
-    /// the other way costs <see cref="TurnAroundPenalty"/>. Returns false when the roads are not connected.
+    /// the other way costs <see cref="TurnAroundPenalty"/>. <paramref name="arrival"/> (zero for any) is the way the
+    /// vehicle must be travelling when it gets there, so that it arrives on the lane beside a kerb-side stop. Returns
+    /// false when no such route exists.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, RoadPath result, Vector3 heading = default)
+    public bool FindPath(Vector3 from, Vector3 to, RoadPath result, Vector3 heading = default, Vector3 arrival = default)
     {
         result.Clear();
         var start = network.Nearest(from);
@@ -88,6 +90,9 @@ public sealed class RoadPathFinder
         var startEdge = network.Edge(start.Edge);
         var goalEdge = network.Edge(goal.Edge);
         bool hasHeading = heading.LengthSquared() > 1e-6f;
+        bool hasArrival = arrival.LengthSquared() > 1e-6f;
+        bool forwardArrives = !hasArrival || Vector3.Dot(arrival, goalEdge.Direction) > 0f;
+        bool backwardArrives = !hasArrival || Vector3.Dot(arrival, goalEdge.Direction) < 0f;
         float best = float.MaxValue;
         int bestState = -1, goalState = -1;
 
@@ -99,7 +104,7 @@ public sealed class RoadPathFinder
             float toEnd = (forward ? startEdge.Length - start.Along : start.Along) + penalty;
             cost[state] = toEnd;
             open.Enqueue(state, toEnd);
-            if (goal.Edge == start.Edge)
+            if (goal.Edge == start.Edge && (forward ? forwardArrives : backwardArrives))
             {
                 float ahead = forward ? goal.Along - start.Along : start.Along - goal.Along;
                 if (ahead >= 0 && ahead + penalty < best)
@@ -131,7 +136,7 @@ public sealed class RoadPathFinder
                 int nextState = leaving.DirectedIndex;
                 float turn = TurnCost(arriving, leaving);
                 var nextEdge = network.Edge(next);
-                if (next == goal.Edge)
+                if (next == goal.Edge && (leaving.Forward ? forwardArrives : backwardArrives))
                 {
                     float total = stateCost + turn + (leaving.Forward ? goal.Along : nextEdge.Length - goal.Along);
                     if (total < best)

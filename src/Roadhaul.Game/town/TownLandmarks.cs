@@ -36,20 +36,20 @@ public static class TownLandmarks
     /// <summary>The depot's free parking bays, front to the gate (north): where a level's bus is placed at the start.</summary>
     public static readonly Vector3[] DepotBays =
     [
-        new(-155f, CareerTownLayout.RoadY, 233f),
-        new(-150f, CareerTownLayout.RoadY, 233f),
-        new(-145f, CareerTownLayout.RoadY, 233f),
+        new(-155f, CareerTownLayout.RoadY, 222f),
+        new(-150f, CareerTownLayout.RoadY, 222f),
+        new(-145f, CareerTownLayout.RoadY, 222f),
     ];
 
     /// <summary>The depot's other bays, where parked buses stand (solid scenery), west and east of the free ones.</summary>
     public static readonly Vector3[] DepotParkedBays =
     [
-        new(-165f, CareerTownLayout.RoadY, 233f),
-        new(-140f, CareerTownLayout.RoadY, 233f),
-        new(-135f, CareerTownLayout.RoadY, 233f),
+        new(-165f, CareerTownLayout.RoadY, 222f),
+        new(-140f, CareerTownLayout.RoadY, 222f),
+        new(-135f, CareerTownLayout.RoadY, 222f),
     ];
 
-    /// <summary>Width of one depot bay, metres; the bays sit side by side from <c>x = −167.5</c> to <c>−132.5</c>.</summary>
+    /// <summary>Width of one depot bay, metres; the bays sit side by side from <c>x = −167.5</c> to <c>−132.5</c>, 14 m deep.</summary>
     public const float DepotBayWidth = 5f;
 
     /// <summary>Gate of the depot yard on Depot Road: the pavement is lowered between these X values.</summary>
