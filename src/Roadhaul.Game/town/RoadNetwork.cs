@@ -152,6 +152,42 @@ public sealed class RoadNetwork
     }
 
     /// <summary>
+    /// The nearest road point for a vehicle facing <paramref name="heading"/>: roads across its way count as
+    /// <see cref="CrossingPenalty"/> metres farther, so inside a junction box the road it is driving along wins over the
+    /// one it is crossing. A zero heading gives <see cref="Nearest(Vector3)"/>.
+    /// </summary>
+    public RoadPoint NearestAlong(Vector3 position, Vector3 heading)
+    {
+        heading.Y = 0;
+        if (heading.LengthSquared() < 1e-6f)
+            return Nearest(position);
+        heading = Vector3.Normalize(heading);
+        var best = new RoadPoint(-1, 0, 0, position, float.MaxValue);
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var e = edges[i];
+            var rel = position - e.FromPosition;
+            rel.Y = 0;
+            float along = Math.Clamp(Vector3.Dot(rel, e.Direction), 0f, e.Length);
+            var centre = e.PointAt(along);
+            var off = position - centre;
+            off.Y = 0;
+            float distance = off.Length();
+            float score = distance + CrossingPenalty * (1f - MathF.Abs(Vector3.Dot(heading, e.Direction)));
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = new RoadPoint(i, along, Vector3.Dot(off, e.Right), centre, distance);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Extra metres a road across the vehicle's heading counts in <see cref="NearestAlong"/>.</summary>
+    public const float CrossingPenalty = 8f;
+
+    /// <summary>
     /// How far <paramref name="position"/> lies outside the nearest carriageway or junction box, metres; 0 when on a road.
     /// </summary>
     public float DistanceOffRoad(Vector3 position)

@@ -78,7 +78,7 @@ public sealed class RoadPathFinder
     public bool FindPath(Vector3 from, Vector3 to, RoadPath result, Vector3 heading = default, Vector3 arrival = default)
     {
         result.Clear();
-        var start = network.Nearest(from);
+        var start = network.NearestAlong(from, heading);
         var goal = network.Nearest(to);
         if (start.Edge < 0 || goal.Edge < 0)
             return false;

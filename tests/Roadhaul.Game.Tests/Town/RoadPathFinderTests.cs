@@ -119,6 +119,28 @@ public sealed class RoadPathFinderTests
         Assert.Equal(1, path.Lanes[0].Lane);
     }
 
+    [Theory]
+    [InlineData("Central Market")]
+    [InlineData("Railway Station")]
+    [InlineData("Riverside School")]
+    [InlineData("Westfield")]
+    public void ARequiredArrivalDirectionEndsOnTheStopsOwnLane(string name)
+    {
+        var stop = TownLandmarks.Stop(name);
+        var finder = new RoadPathFinder(Network);
+        var path = new RoadPath();
+        var travel = RoadNetwork.DirectionOfYaw(stop.Yaw);
+        foreach (var from in new[] { TownLandmarks.DepotBays[1], new Vector3(250, 0, -250), new Vector3(-5.75f, 0, 150) })
+        {
+            Assert.True(finder.FindPath(from, stop.LanePoint, path, default, travel));
+            Assert.True(Vector3.Dot(Network.LaneDirection(path.Lanes[^1]), travel) > 0.99f, $"from {from} the route arrives the wrong way");
+            Assert.True(Vector3.Distance(path.Points[^1], stop.LanePoint) < 0.5f);
+            // Asking for the opposite direction ends across the road, on the other lane.
+            Assert.True(finder.FindPath(from, stop.LanePoint, path, default, -travel));
+            Assert.True(Vector3.Dot(Network.LaneDirection(path.Lanes[^1]), travel) < -0.99f);
+        }
+    }
+
     [Fact]
     public void SearchingAgainAllocatesNothing()
     {
