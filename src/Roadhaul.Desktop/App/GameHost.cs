@@ -69,6 +69,7 @@ internal static class GameHost
             world.Quality.ApplyForSession(quality);
         ShowcaseScene.Register(world);
         Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
+        Roadhaul.Game.Town.TownPreviewScene.Register(world);
         string startScene = options.Scene ?? ShowcaseScene.Name;
         if (world.Scenes.IndexOf(startScene) < 0)
         {
