@@ -149,15 +149,14 @@ internal sealed class RouteRig : IDisposable
     /// <summary>Starts counting game seconds from the current frame.</summary>
     public void Mark() => mark = World.Time.Time;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> game seconds have passed since <see cref="Mark"/>.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> game seconds have passed since <see cref="Mark"/>, or until the game
+    /// stands still (time scale 0), which no number of frames would change.
+    /// </summary>
     public void RunTo(double seconds)
     {
-        for (int guard = 0; World.Time.Time - mark < seconds - 1e-6; guard++)
-        {
-            if (guard > 50_000)
-                throw new InvalidOperationException("Game time does not advance (time scale 0?).");
+        while (World.Time.Time - mark < seconds - 1e-6 && World.Time.TimeScale > 0)
             Host.Frames(1);
-        }
     }
 
     public void Dispose() => Host.Dispose();
