@@ -7,6 +7,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;
@@ -14,7 +15,7 @@ namespace Roadhaul.Game.Tests.Route;
 /// <summary>
 /// A small gameplay scene for the route components: a world whose every frame is one physics step, a level manager and
 /// a feedback hub, a main camera, the "blur" object, and a bus: a gravity-free box body tagged "Player" with a vehicle
-/// controller and no wheels, which stays where the test puts it. Route objects are static trigger boxes built with
+/// controller and no wheels, which stays where the test puts it (or, when asked, a real fleet bus on a ground). Route objects are static trigger boxes built with
 /// <see cref="Trigger{T}"/>. Time is moved only by frames; <see cref="Mark"/> and <see cref="RunTo"/> count game seconds
 /// from a moment.
 /// </summary>
@@ -25,7 +26,8 @@ internal sealed class RouteRig : IDisposable
 
     private double mark;
 
-    public RouteRig()
+    /// <param name="realBus">A fleet bus standing on a ground at the origin instead of the floating box.</param>
+    public RouteRig(bool realBus = false)
     {
         Host = HeadlessHost.Start();
         Host.FrameSeconds = GameClock.FixedDeltaTime;
@@ -45,14 +47,27 @@ internal sealed class RouteRig : IDisposable
         BusSitButton = World.CreateObject("BusSitButton");
         BusSitButton.SetActive(false);
 
-        BusObject = World.CreateObject("Bus");
-        BusObject.Tag = "Player";
-        BusObject.Transform.Position = Away;
-        BusObject.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 4);
-        Body = BusObject.AddComponent<Rigidbody>();
-        Body.UseGravity = false;
-        Body.CanSleep = false;
-        Bus = BusObject.AddComponent<CarController>();
+        if (realBus)
+        {
+            var ground = World.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            Bus = BusFactory.Spawn(World, VehicleCatalog.LoadDefault()[0], Vector3.Zero, Quaternion.Identity);
+            Bus.GetComponent<CarControllerInput>()!.Enabled = false;
+            BusObject = Bus.GameObject;
+            Body = Bus.Rigidbody;
+        }
+        else
+        {
+            BusObject = World.CreateObject("Bus");
+            BusObject.Tag = "Player";
+            BusObject.Transform.Position = Away;
+            BusObject.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 4);
+            Body = BusObject.AddComponent<Rigidbody>();
+            Body.UseGravity = false;
+            Body.CanSleep = false;
+            Bus = BusObject.AddComponent<CarController>();
+        }
 
         Manager = With<Ro_GameManger>("Ro_GameManger", m => m.LevelCompleteEvent.AddListener(() => Completions++));
         Hub = With<GameManger_>("GameManger_", BuildHub);
