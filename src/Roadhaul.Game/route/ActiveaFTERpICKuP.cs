@@ -65,6 +65,7 @@ public sealed class ActiveaFTERpICKuP : Component
     /// </summary>
     public void PlayGameAfterPickUp()
     {
+        RouteScene.Click(World);
         if (Ro_GameManger.instance is { } manager)
             manager.TimerPaused = false;
         FindObjectOfType<CarCamera>()?.ReturnToThirdPerson();

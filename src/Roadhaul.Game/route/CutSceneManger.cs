@@ -91,5 +91,9 @@ public sealed class CutSceneManger : Component
     }
 
     /// <summary>The fast-forward button: the game runs three times as fast until the scene ends.</summary>
-    public void twox() => Time.TimeScale = FastForwardScale;
+    public void twox()
+    {
+        RouteScene.Click(World);
+        Time.TimeScale = FastForwardScale;
+    }
 }

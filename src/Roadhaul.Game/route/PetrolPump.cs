@@ -80,6 +80,7 @@ public sealed class PetrolPump : Component
     /// <summary>Offer answer: a full tank for <see cref="RefillPrice"/> coins, or "Not Enough Cash" with the offer kept open.</summary>
     public void RefilthroughCoin()
     {
+        RouteScene.Click(World);
         var profile = Ro_HiddenData.Instance;
         if (profile.Coins <= RefillPrice)
         {
@@ -94,7 +95,11 @@ public sealed class PetrolPump : Component
     }
 
     /// <summary>Offer answer: a rewarded video, when an ad object exists; the refill follows in <see cref="SDA"/>.</summary>
-    public void RefilthroughAd() => RewardedAds.Request(World, SDA);
+    public void RefilthroughAd()
+    {
+        RouteScene.Click(World);
+        RewardedAds.Request(World, SDA);
+    }
 
     /// <summary>The video's reward: the refill. A reward that arrives when the offer is no longer open is ignored.</summary>
     public void SDA()
@@ -109,6 +114,7 @@ public sealed class PetrolPump : Component
     /// <summary>Offer answer: no thanks. The game runs again with the driving view and controls, and the pump stays.</summary>
     public void NoRefil()
     {
+        RouteScene.Click(World);
         Time.TimeScale = 1f;
         RouteScene.Show(GamePlayScreen, true);
         CloseOffer();

@@ -2,6 +2,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Game.Frontend;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Route;
@@ -61,6 +62,13 @@ internal static class RouteScene
     {
         if (figure.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } renderer)
             renderer.Enabled = true;
+    }
+
+    /// <summary>The button click of the live music player, when there is one; every route button handler starts with it.</summary>
+    public static void Click(World world)
+    {
+        if (world.FindObjectOfType<Ro_MangeMusic>() is { } music)
+            music.onButtonClickSound(music.buttonMainSound);
     }
 
     /// <summary>Shows or hides an optional scene object.</summary>

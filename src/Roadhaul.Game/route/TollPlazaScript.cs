@@ -61,6 +61,7 @@ public sealed class TollPlazaScript : Component
     /// <summary>Pay answer: <see cref="Toll"/> coins, or "Insufficient Cash try watch video" with the panel kept open.</summary>
     public void PAYTAXTHROGUHCOINS()
     {
+        RouteScene.Click(World);
         var profile = Ro_HiddenData.Instance;
         if (profile.Coins <= Toll)
         {
@@ -77,7 +78,11 @@ public sealed class TollPlazaScript : Component
     }
 
     /// <summary>Pay answer: a rewarded video, when an ad object exists; the pass follows in <see cref="SDA"/>.</summary>
-    public void WatchADpAYtAX() => RewardedAds.Request(World, SDA);
+    public void WatchADpAYtAX()
+    {
+        RouteScene.Click(World);
+        RewardedAds.Request(World, SDA);
+    }
 
     /// <summary>The video's reward: the bus may pass. A reward that arrives when the panel is no longer open is ignored.</summary>
     public void SDA()
