@@ -16,7 +16,7 @@ namespace Roadhaul.Game.Route;
 /// </summary>
 /// <remarks>
 /// The game stands still (time scale 0) while the offer is open, as it does for the hub's low-fuel panel, so the level
-/// timer does not run while the player decides; every answer sets the scale back to 1. Declining also gives the
+/// timer does not run while the player decides; every answer that closes the offer sets the scale back to 1. Declining also gives the
 /// driving camera back and releases the brake, and the end of the refuelling cut scene releases it too (drag
 /// <see cref="RouteScene.ReleasedDrag"/>), since nothing else would. Main thread only; the reward of a rewarded video
 /// arrives through the world's dispatcher.
