@@ -114,8 +114,8 @@ internal sealed partial class BlockBuilder
         float[] crossX = [lot.MinX + 42f, lot.MaxX - 40f];
         Path(group, new Vector3(lot.CentreX, 0, pathZ), new Vector2(lot.Width, 4f), 0.170f);
         foreach (float x in crossX)
-            Path(group, new Vector3(x, 0, lot.CentreZ), new Vector2(3.5f, lot.Depth), 0.172f);
-        Path(group, new Vector3(fountain.X, 0, fountain.Z), new Vector2(28f, 28f), 0.174f);
+            Path(group, new Vector3(x, 0, lot.CentreZ), new Vector2(3.5f, lot.Depth), 0.180f);
+        Path(group, new Vector3(fountain.X, 0, fountain.Z), new Vector2(28f, 28f), 0.190f);
 
         var basin = kit.Part(group, "Fountain", fountain + new Vector3(0, 0.35f, 0), MeshShape.Cylinder(12f, 0.7f), TownPalette.Stone);
         kit.Solid(basin, Vector3.Zero, new Vector3(12f, 0.7f, 12f));
@@ -175,6 +175,7 @@ internal sealed partial class BlockBuilder
         }
     }
 
+    /// <summary>A gravel path slab; crossing paths are given tops a centimetre apart so their overlaps never fight.</summary>
     private void Path(Transform group, Vector3 centre, Vector2 size, float top) =>
         kit.Part(group, "Path", new Vector3(centre.X, top * 0.5f, centre.Z), MeshShape.Box(size.X, top, size.Y), TownPalette.Gravel, shadows: false);
 

@@ -12,8 +12,8 @@ public static class TownPreviewScene
 {
     public const string Name = "TownPreview";
 
-    /// <summary>Seconds from the scene's start at which the tour reaches each view (each view holds for six seconds from there).</summary>
-    public static readonly float[] ViewTimes = [0f, 10f, 20f, 30f, 40f];
+    /// <summary>Seconds the tour holds each view, and seconds of the glide to the next: view k is held from k × 8 s.</summary>
+    public const float HoldSeconds = 5f, MoveSeconds = 3f;
 
     /// <summary>Adds the scene to the world's build list; returns its build position.</summary>
     public static int Register(World world) => world.Scenes.Register(Name, Build);
@@ -29,13 +29,18 @@ public static class TownPreviewScene
         camera.FieldOfView = 60f;
         camera.Far = 1500f;
         var tour = cameraObject.AddComponent<TownFlyover>();
+        tour.HoldSeconds = HoldSeconds;
+        tour.MoveSeconds = MoveSeconds;
         var y = CareerTownLayout.RoadY;
-        // Bus height along Market Avenue toward the market and the toll; out of the depot gate; over the park;
-        // high above the whole town; down Central Avenue among the towers.
+        // Bus height along Market Avenue toward the market; out of the depot gate; over the park; high above the whole
+        // town; down Central Avenue among the towers; the petrol station; the toll plaza; the railway station.
         tour.Views.Add((new Vector3(-70f, y + 2.9f, 5.75f), new Vector3(60f, y + 3f, 2f)));
         tour.Views.Add((new Vector3(-150f, y + 3.1f, 225f), new Vector3(-120f, y + 2f, 190f)));
         tour.Views.Add((new Vector3(-150f, 60f, 250f), new Vector3(-96f, 0f, 150f)));
         tour.Views.Add((new Vector3(90f, 230f, 330f), new Vector3(20f, 0f, 40f)));
         tour.Views.Add((new Vector3(5.75f, y + 2.9f, 160f), new Vector3(5.75f, y + 8f, 20f)));
+        tour.Views.Add((new Vector3(205f, y + 3.5f, -3f), new Vector3(172f, y + 2f, -22f)));
+        tour.Views.Add((new Vector3(192f, y + 2.9f, 4f), new Vector3(240f, y + 3.5f, 2f)));
+        tour.Views.Add((new Vector3(-8f, y + 3f, -194f), new Vector3(-50f, y + 7f, -228f)));
     }
 }
