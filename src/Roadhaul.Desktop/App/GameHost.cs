@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Device;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
+using Roadhaul.Desktop.Ui;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -11,6 +13,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Input.Scripting;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Desktop.App;
 
@@ -65,6 +68,8 @@ internal static class GameHost
         if (options.Quality is { } quality)
             world.Quality.ApplyForSession(quality);
         ShowcaseScene.Register(world);
+        Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
+        Roadhaul.Game.Town.TownPreviewScene.Register(world);
         string startScene = options.Scene ?? ShowcaseScene.Name;
         if (world.Scenes.IndexOf(startScene) < 0)
         {
@@ -93,10 +98,16 @@ internal static class GameHost
         int exitCode = 0;
         var renderer = new RaylibFrameRenderer();
         var device = new DesktopDeviceServices(world, renderer);
+        var ui = new UiDrawer();
+        var audio = RaylibAudioBackend.Create();
         try
         {
+            world.Audio.Backend = audio;
             world.Renderer = renderer;
             world.Device = device;
+            UiInput.Attach(world);
+            // Overlays draw in registration order over the 3D image: the UI first, the debug line on top.
+            renderer.AddOverlay(ui);
             renderer.AddOverlay(new DebugOverlay(renderer));
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
@@ -111,6 +122,9 @@ internal static class GameHost
             world.Renderer = null;
             world.Dispose();
             device.Dispose();
+            world.Audio.Backend = null;
+            audio.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
             Log.Info("Roadhaul closed.");
@@ -120,7 +134,7 @@ internal static class GameHost
 
     private static int Loop(World world, Stopwatch clock)
     {
-        long frames = 0, measuredFrames = 0;
+        long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         double measureStart = -1;
         clock.Start();
         try
@@ -139,7 +153,10 @@ internal static class GameHost
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
                 if (measureStart < 0 && now >= 1.0)
+                {
                     measureStart = now;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
                 else if (measureStart >= 0)
                     measuredFrames++;
             }
@@ -151,7 +168,10 @@ internal static class GameHost
         }
         double seconds = clock.Elapsed.TotalSeconds;
         double measured = seconds - measureStart;
-        string rate = measureStart >= 0 && measured > 0.1 ? $"{measuredFrames / measured:0.0} fps after the first second" : "too short to measure";
+        string rate = measureStart >= 0 && measured > 0.1 && measuredFrames > 0
+            ? $"{measuredFrames / measured:0.0} fps after the first second, "
+                + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measuredFrames:0} bytes allocated a frame"
+            : "too short to measure";
         Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
         return 0;
     }

@@ -1,35 +1,56 @@
+using System.Text;
 using Raylib_cs;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Desktop.Rendering;
 
-/// <summary>Frame rate and draw counts in the top-right corner; F3 shows and hides it. Hidden at start.</summary>
+/// <summary>
+/// Frame rate and draw counts in the top-right corner; F3 shows and hides it (through the engine's input, so scripts
+/// can show it too). Hidden at start. The text is rebuilt every 30 frames and drawn from a kept UTF-8 buffer.
+/// </summary>
 internal sealed class DebugOverlay(RaylibFrameRenderer renderer) : IOverlayDrawer
 {
-    private string text = "";
-    private long lastFrame = -1;
+    private const int FontSize = 18;
+    private const int Window = 30;
+
+    private byte[] utf8 = [0];
+    private int textWidth;
+    private int frames;
+    private double seconds;
 
     public bool Visible { get; set; }
 
-    public void Draw(World world)
+    public unsafe void Draw(World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (world.Input.IsKeyPressed(Key.F3))
             Visible = !Visible;
-        if (!Visible)
-            return;
-        // Rebuild the text twice a second, not every frame.
-        long frame = world.Time.FrameCount;
-        if (lastFrame < 0 || frame - lastFrame >= 30)
+        frames++;
+        seconds += world.Time.UnscaledDeltaTime;
+        if (frames >= Window)
         {
-            lastFrame = frame;
-            var s = renderer.Stats;
-            var preset = world.Quality.Current;
-            text = $"{Raylib.GetFPS()} fps  {s.DrawCalls} draws  {s.Drawn}/{s.Renderers} shown  {s.ShadowCasters} casters  {s.Particles} particles  [{preset.Name}]";
+            if (Visible)
+                Rebuild(world, frames / Math.Max(seconds, 1e-6));
+            frames = 0;
+            seconds = 0;
         }
+        if (!Visible || utf8.Length <= 1)
+            return;
         int width = Raylib.GetScreenWidth();
-        int textWidth = Raylib.MeasureText(text, 18);
         Raylib.DrawRectangle(width - textWidth - 20, 8, textWidth + 12, 26, new Color(0, 0, 0, 150));
-        Raylib.DrawText(text, width - textWidth - 14, 12, 18, Color.RayWhite);
+        fixed (byte* text = utf8)
+            Raylib.DrawText((sbyte*)text, width - textWidth - 14, 12, FontSize, Color.RayWhite);
+    }
+
+    private unsafe void Rebuild(World world, double fps)
+    {
+        var s = renderer.Stats;
+        var preset = world.Quality.Current;
+        var text = $"{fps:0} fps  {s.DrawCalls} draws  {s.Drawn}/{s.Renderers} shown  {s.ShadowCasters} casters  {s.Particles} particles  [{preset.Name}]";
+        utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, utf8);
+        fixed (byte* p = utf8)
+            textWidth = Raylib.MeasureText((sbyte*)p, FontSize);
     }
 }

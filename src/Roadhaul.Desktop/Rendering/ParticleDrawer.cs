@@ -6,14 +6,24 @@ using Roadhaul.Engine.Rendering;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active particle source as camera-facing squares, after the opaque world, blended and without
-/// writing depth. The quality preset's particle scale thins each source evenly.
+/// Draws every active particle source as camera-facing soft discs (a radial fade on a square), after the opaque world,
+/// blended and without writing depth. The quality preset's particle scale thins each source evenly.
 /// </summary>
-internal sealed class ParticleDrawer
+internal sealed class ParticleDrawer : IDisposable
 {
     private const int QuadsPerBatch = 1024;
 
     private readonly List<IParticleSource> sources = [];
+    private readonly Texture2D soft;
+
+    public ParticleDrawer()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        soft = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(soft, TextureWrap.Clamp);
+    }
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -34,7 +44,7 @@ internal sealed class ParticleDrawer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         int inBatch = 0;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var source in sources)
         {
@@ -51,7 +61,7 @@ internal sealed class ParticleDrawer
                 {
                     Rlgl.End();
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                    Rlgl.SetTexture(soft.Id);
                     Rlgl.Begin(DrawMode.Quads);
                     inBatch = 0;
                 }
@@ -66,6 +76,8 @@ internal sealed class ParticleDrawer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    public void Dispose() => Raylib.UnloadTexture(soft);
 
     private static void Quad(in Particle p, Vector3 right, Vector3 up)
     {

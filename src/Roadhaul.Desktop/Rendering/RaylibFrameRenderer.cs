@@ -38,7 +38,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        var camera = Camera.Active(world);
+        var camera = width > 0 && height > 0 ? Camera.Active(world) : null; // a minimised window has no size
         if (camera is null)
         {
             Raylib.ClearBackground(Colors.ToRaylib(world.RenderSettings.SkyHorizon));

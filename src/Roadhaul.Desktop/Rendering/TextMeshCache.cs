@@ -56,8 +56,8 @@ internal sealed class TextMeshCache : IDisposable
             {
                 font = loaded;
                 ownsFont = true;
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Glyphs are drawn at the atlas's own size, so plain bilinear is exact; mipmaps would only bleed.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return;
             }
         }

@@ -154,6 +154,7 @@ internal sealed class WorldRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         texts.Dispose();
+        particles.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
         FreeDepthMaterial(ref depthMaterial);

@@ -32,15 +32,17 @@ internal static class ShowcaseScene
         BuildProps(world);
         BuildCamera(world);
         BuildUi(world);
+        world.CreateObject("ShowcaseBlur").AddComponent<ShowcaseBlur>();
     }
 
     private static void BuildStreet(World world)
     {
-        var grass = Environment.GetEnvironmentVariable("X_TEX") is null ? Material.Of(0.38f, 0.56f, 0.3f) : new Material(new Color(0.38f, 0.56f, 0.3f), TextureCache.Noise);
+        // Flat colours on the big surfaces: a texture across half the screen costs several milliseconds in software.
+        var grass = Material.Of(0.38f, 0.56f, 0.3f);
         var asphalt = Material.Of(0.27f, 0.28f, 0.3f);
         var paint = Material.Of(0.95f, 0.95f, 0.9f);
         var kerb = Material.Of(0.72f, 0.72f, 0.7f);
-        Solid(world, "Ground", MeshShape.Plane(600, 600), grass, Vector3.Zero).CastShadows = false;
+        Solid(world, "Ground", MeshShape.Plane(2000, 2000), grass, Vector3.Zero).CastShadows = false;
         Solid(world, "Road", MeshShape.Box(10, 0.04f, 400), asphalt, new Vector3(0, 0.02f, 0)).CastShadows = false;
         for (float z = -198; z < 200; z += 6)
             Solid(world, "LaneMark", MeshShape.Box(0.16f, 0.02f, 3), paint, new Vector3(0, 0.05f, z)).CastShadows = false;
@@ -111,13 +113,15 @@ internal static class ShowcaseScene
         Solid(world, "Ball", MeshShape.Sphere(1.8f), Material.Of(0.2f, 0.45f, 0.9f), new Vector3(12, 1.5f, 10));
         for (int i = 0; i < 5; i++)
             Solid(world, "Bollard", MeshShape.Cylinder(0.3f, 1f), Material.Of(0.9f, 0.2f, 0.2f), new Vector3(5.3f, 0.5f, 16 + i * 1.5f));
+        Solid(world, "Crate", MeshShape.Box(1.2f, 1.2f, 1.2f), new Material(new Color(0.95f, 0.8f, 0.6f), TextureCache.Checker),
+            new Vector3(10.5f, 0.6f, 4));
         Solid(world, "Passenger", MeshShape.Capsule(0.6f, 1.8f), Material.Of(0.85f, 0.4f, 0.6f), new Vector3(6.2f, 1.08f, 12));
         Solid(world, "Window", MeshShape.Box(3, 2, 0.1f), new Material(new Color(0.6f, 0.8f, 1f, 0.45f), Transparent: true),
             new Vector3(7.3f, 1.4f, 13.5f));
         Solid(world, "ShelterRoof", MeshShape.Box(2, 0.12f, 4), Material.Of(0.3f, 0.3f, 0.34f), new Vector3(7.2f, 2.5f, 12));
 
         var sign = world.CreateObject("StopSign");
-        sign.Transform.Position = new Vector3(5.4f, 3.2f, 9.5f);
+        sign.Transform.Position = new Vector3(7.2f, 3.3f, 12f);
         var signText = sign.AddComponent<TextMesh>();
         signText.Text = "Bus stop";
         signText.CharacterSize = 0.55f;
@@ -156,7 +160,7 @@ internal static class ShowcaseScene
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 55;
         camera.Near = 0.2f;
-        camera.Far = 700;
+        camera.Far = 1000;
         var orbit = obj.AddComponent<OrbitCamera>();
         orbit.Target = new Vector3(0, 1.5f, 2);
         orbit.Radius = 22;

@@ -79,6 +79,8 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Settings = options.DataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(options.DataFolder);
         Scenes = new SceneManager(this);
+        Physics2D = new Ui.Physics2DSystem(this);
+        Audio = new Audio.AudioSystem();
     }
 
     /// <summary>The world now running, or null before the first and after the last is disposed.</summary>
@@ -108,6 +110,12 @@ public sealed class World : IDisposable
     public Rendering.RenderSettings RenderSettings { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Contacts of the 2D colliders of sprite space, found once per physics step.</summary>
+    public Ui.Physics2DSystem Physics2D { get; }
+
+    /// <summary>Listener volume and pause, the playing voices and the sound output (none when headless).</summary>
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Steps physics; set by the physics system when it attaches.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -269,6 +277,7 @@ public sealed class World : IDisposable
             Time.InPhysicsStep = true;
             Lifecycle.RunFixedUpdates();
             Physics?.Step(GameClock.FixedDeltaTime);
+            Physics2D.Step();
             Time.InPhysicsStep = false;
             Time.CompletePhysicsStep();
         }
@@ -284,6 +293,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdates();
         Coroutines.ResumeAfterUpdate();
         Lifecycle.RunLateUpdates();
+        Audio.Update(Time.UnscaledDeltaTime);
         Dispatcher.RunPending(guardDispatched);
         Renderer?.Render(this);
         Coroutines.ResumeEndOfFrame();

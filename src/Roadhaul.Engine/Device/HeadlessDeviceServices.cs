@@ -7,8 +7,9 @@ namespace Roadhaul.Engine.Device;
 /// <summary>
 /// Device services for a world without a window (tests, the benchmark, the autopilot). Addresses are checked but never
 /// opened, and listed in <see cref="OpenedUrls"/>; screen captures deliver <see cref="FakeScreenshotPng"/>; there is no
-/// network unless a test supplies an HTTP handler. Results are delivered through the world's dispatcher, so they
-/// arrive in the dispatch step of the next frame.
+/// network unless a test supplies an HTTP handler. Results are delivered through the world's dispatcher: a capture or
+/// an offline web request asked before the frame's dispatch step arrives in that step, one asked later in the next
+/// frame's; a web answer arrives in the first dispatch step after it came back.
 /// </summary>
 public sealed class HeadlessDeviceServices : DeviceServicesBase
 {

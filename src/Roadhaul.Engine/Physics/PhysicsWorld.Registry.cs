@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -301,20 +302,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void ApplyPendingImpulses()
+    /// <summary>Wakes the sleeping bodies that forces were added to, so the coming step moves them.</summary>
+    private void WakeBodiesWithForces()
     {
         foreach (var rb in bodies)
         {
-            if (!rb.HasPendingImpulse || rb.Body is not { } body)
+            if (rb.HasPendingImpulse && rb.Body is { IsActive: false, MotionType: MotionType.Dynamic } body)
+                body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Spreads the gathered impulses evenly over the step's substeps, the way gravity acts, so a body held up by a
+    /// force (a bus on its springs) rests with zero velocity instead of a per-step kick and sag.
+    /// </summary>
+    private void ApplyImpulseShare(TimeStep timeStep)
+    {
+        float share = 1f / Math.Max(simulation.SubstepCount, 1);
+        foreach (var rb in bodies)
+        {
+            if (!rb.HasPendingImpulse || rb.Body is not { MotionType: MotionType.Dynamic, IsActive: true } body)
                 continue;
-            if (body.MotionType == MotionType.Dynamic)
-            {
-                var linear = rb.PendingImpulse.ToJitter();
-                body.ApplyImpulse(linear);
-                var angular = rb.PendingAngularImpulse.ToJitter();
-                var invInertia = body.Data.InverseInertiaWorld;
-                body.AngularVelocity += JVector.Transform(angular, invInertia);
-            }
+            ref var data = ref body.Data;
+            var linear = (rb.PendingImpulse * share).ToJitter();
+            var angular = (rb.PendingAngularImpulse * share).ToJitter();
+            data.Velocity += JVector.Multiply(linear, data.InverseMassVector);
+            data.AngularVelocity += JVector.Transform(angular, data.InverseInertiaWorld);
+        }
+    }
+
+    private void ClearPendingImpulses()
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.HasPendingImpulse)
+                continue;
             rb.PendingImpulse = Vector3.Zero;
             rb.PendingAngularImpulse = Vector3.Zero;
             rb.HasPendingImpulse = false;

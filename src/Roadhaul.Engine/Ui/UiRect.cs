@@ -40,19 +40,18 @@ public sealed class UiRect : Component
     /// <summary>The element's rectangle in canvas units, given the canvas's current size.</summary>
     public Rect GetCanvasRect()
     {
-        Rect parent;
+        if (GetComponent<Canvas>() is not null)
+            return CanvasBounds();
         var parentRect = Transform.Parent?.GameObject.GetComponent<UiRect>();
-        if (parentRect is not null && GetComponent<Canvas>() is null)
-            parent = parentRect.GetCanvasRect();
-        else
-        {
-            var canvas = Canvas;
-            var size = canvas?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-            if (GetComponent<Canvas>() is not null)
-                return new Rect(0, 0, size.X, size.Y);
-            parent = new Rect(0, 0, size.X, size.Y);
-        }
+        return LayoutIn(parentRect is not null ? parentRect.GetCanvasRect() : CanvasBounds());
+    }
 
+    /// <summary>
+    /// Where this element sits inside <paramref name="parent"/> (canvas units). Pure layout: transform scales are not
+    /// applied (see <see cref="UiSpace"/> for the drawn rectangle).
+    /// </summary>
+    public Rect LayoutIn(Rect parent)
+    {
         float minX = parent.X + parent.Width * AnchorMin.X;
         float maxX = parent.X + parent.Width * AnchorMax.X;
         float minY = parent.Y + parent.Height * AnchorMin.Y;
@@ -64,6 +63,15 @@ public sealed class UiRect : Component
         float x = anchorX + Position.X - width * Pivot.X;
         float y = anchorY + Position.Y - height * Pivot.Y;
         return new Rect(x, y, width, height);
+    }
+
+    /// <summary>The point of <paramref name="layout"/> that <see cref="Pivot"/> names; scaling happens about it.</summary>
+    public Vector2 PivotPoint(Rect layout) => new(layout.X + layout.Width * Pivot.X, layout.Y + layout.Height * Pivot.Y);
+
+    private Rect CanvasBounds()
+    {
+        var size = Canvas?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        return new Rect(0, 0, size.X, size.Y);
     }
 
     /// <summary>Stretches to fill the parent exactly.</summary>

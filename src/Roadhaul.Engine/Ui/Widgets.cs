@@ -58,6 +58,15 @@ public sealed class Label : UiElement
 
     /// <summary>Draws a soft shadow under the glyphs for legibility over the 3D world.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>Width of a stroke drawn round the glyphs, in canvas units; 0 (the default) draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the stroke when <see cref="OutlineWidth"/> is above 0. Default a dark navy.</summary>
+    public Color OutlineColor { get; set; } = new(0.06f, 0.08f, 0.16f, 0.9f);
+
+    /// <summary>Shrinks the font (down to half of <see cref="FontSize"/>) until the text fits the element's rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
 }
 
 public enum FillMethod
@@ -87,10 +96,27 @@ public class Image : UiElement
     /// <summary>For horizontal and vertical fills: fill from the far end (right, bottom) instead of the near one.</summary>
     public bool FillFromEnd { get; set; }
 
-    /// <summary>Corner rounding as a fraction of the shorter side, in [0, 1]. 0 draws square corners.</summary>
+    /// <summary>
+    /// Corner rounding in [0, 1]: the radius is this fraction of half the shorter side, so 1 gives fully round ends
+    /// (a pill, or a circle on a square). 0 draws square corners.
+    /// </summary>
     public float CornerRadius { get; set; }
 
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Where a <see cref="FillMethod.Radial360"/> fill starts. Default the bottom.</summary>
+    public RadialOrigin FillOrigin { get; set; }
+
+    /// <summary>Direction a radial fill grows in, as seen on screen. Default clockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>How the shape is shaded; see <see cref="ImageStyle"/>. Default flat.</summary>
+    public ImageStyle Style { get; set; }
+
+    /// <summary>Width of an outline drawn round the shape, in canvas units; 0 (the default) draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.White;
 
     private float fillAmount = 1f;
 }

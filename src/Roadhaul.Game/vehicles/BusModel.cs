@@ -17,6 +17,9 @@ internal sealed class BusModel
     private static readonly Material Rubber = Material.Of(0.06f, 0.06f, 0.06f);
     private static readonly Material Metal = Material.Of(0.62f, 0.64f, 0.68f);
     private static readonly Material Glass = new(BusLook.Glass.WithAlpha(0.62f), Transparent: true);
+    private static readonly Material ClearGlass = new(BusLook.Glass.WithAlpha(0.3f), Transparent: true);
+    private static readonly Material Plate = Material.Of(0.95f, 0.85f, 0.15f);
+    private static readonly Material RoofGear = Material.Of(0.55f, 0.57f, 0.6f);
     private static readonly Material HeadLamp = Material.Glowing(new Color(1f, 0.97f, 0.85f));
     private static readonly Material TailLamp = Material.Glowing(new Color(0.95f, 0.08f, 0.05f));
     private static readonly Material Indicator = Material.Glowing(new Color(1f, 0.55f, 0.05f));
@@ -57,9 +60,12 @@ internal sealed class BusModel
     {
         var model = new BusModel(root, look);
         model.Body();
+        model.Roof();
         model.Windows();
+        model.Rear();
         model.Lights();
         model.Trim();
+        model.Fenders(frontAxle, rearAxle);
         model.Doors();
         model.Cabin();
         return
@@ -145,7 +151,8 @@ internal sealed class BusModel
         if (look.Style == BusStyle.DoubleDecker)
         {
             Band(C + 2.35f, H - 0.3f, mid, cabin);
-            Box("UpperWindscreen", Glass, new Vector3(0, (C + 2.35f + H - 0.3f) / 2, Front - 0.02f), new Vector3(W - 0.3f, H - 0.3f - C - 2.35f, 0.05f));
+            Box("UpperWindscreen", ClearGlass, new Vector3(0, (C + 2.35f + H - 0.3f) / 2, Front - 0.02f), new Vector3(W - 0.3f, H - 0.3f - C - 2.35f, 0.05f));
+            Box("UpperRearWindow", Glass, new Vector3(0, (C + 2.35f + H - 0.3f) / 2, Back + 0.02f), new Vector3(W - 0.5f, H - 0.3f - C - 2.35f, 0.05f));
         }
 
         // Windscreen: the coach's leans back, the others stand upright.
@@ -153,10 +160,13 @@ internal sealed class BusModel
         var screenCentre = new Vector3(0, (screenLow + high) / 2, CabinFront - 0.02f);
         var screenSize = new Vector3(W - 0.2f, high - screenLow, 0.05f);
         if (look.Style == BusStyle.Coach)
-            Part(root.Transform, "Windscreen", MeshShape.Box(screenSize), Glass, screenCentre + new Vector3(0, 0, 0.15f),
+            Part(root.Transform, "Windscreen", MeshShape.Box(screenSize), ClearGlass, screenCentre + new Vector3(0, 0, 0.15f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, -12f * MathX.Deg2Rad));
         else
-            Box("Windscreen", Glass, screenCentre, screenSize);
+            Box("Windscreen", ClearGlass, screenCentre, screenSize);
+        foreach (float side in new[] { -1f, 1f })
+            Part(root.Transform, "Wiper", MeshShape.Box(0.04f, 0.75f, 0.03f), Dark,
+                new Vector3(side * W * 0.2f, screenLow + 0.4f, CabinFront - 0.06f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.5f));
         Box("RearWindow", Glass, new Vector3(0, (low + 0.2f + high) / 2, Back + 0.02f), new Vector3(W - 0.5f, high - low - 0.2f, 0.05f));
 
         if (look.Style is BusStyle.City or BusStyle.Night or BusStyle.DoubleDecker or BusStyle.Coach)
@@ -173,6 +183,48 @@ internal sealed class BusModel
             Box("Pillar", body, new Vector3(0, (low + high) / 2, CabinFront + 0.15f + i * pitch), new Vector3(W + 0.05f, high - low, 0.12f));
     }
 
+    /// <summary>Air-conditioning unit, hatches and a darker rim, so the roof reads as a bus roof from the chase camera.</summary>
+    private void Roof()
+    {
+        float mid = (CabinFront + Back) / 2;
+        if (look.Style is BusStyle.City or BusStyle.Night or BusStyle.Coach or BusStyle.DoubleDecker)
+        {
+            Box("AirConditioner", RoofGear, new Vector3(0, H + 0.14f, mid + 1.2f), new Vector3(W * 0.55f, 0.28f, 2.6f));
+            Box("AirConditionerGrille", Dark, new Vector3(0, H + 0.29f, mid + 1.2f), new Vector3(W * 0.4f, 0.02f, 1.8f));
+        }
+        foreach (float z in new[] { CabinFront + 2.2f, Back - 2.4f })
+            Box("RoofHatch", Dark, new Vector3(0, H + 0.03f, z), new Vector3(0.75f, 0.06f, 0.75f));
+        foreach (float side in new[] { -1f, 1f })
+            Box("RoofRim", Material.Of(look.Roof.R * 0.75f, look.Roof.G * 0.75f, look.Roof.B * 0.75f),
+                new Vector3(side * (W / 2 - 0.04f), H - 0.02f, mid), new Vector3(0.1f, 0.1f, Back - CabinFront - 0.1f));
+    }
+
+    /// <summary>The back as the chase camera sees it: stripe, engine grille, number plate, route number and high brake light.</summary>
+    private void Rear()
+    {
+        var (low, high) = WindowBand;
+        Box("StripeRear", stripe, new Vector3(0, low - 0.28f, Back + 0.02f), new Vector3(W - 0.02f, 0.2f, 0.04f));
+        for (int i = 0; i < 4; i++)
+            Box("EngineGrille", Dark, new Vector3(0, C + 0.4f + i * 0.12f, Back + 0.025f), new Vector3(W * 0.45f, 0.05f, 0.03f));
+        Box("NumberPlate", Plate, new Vector3(0, C + 0.13f, Back + 0.2f), new Vector3(0.52f, 0.13f, 0.02f));
+        Box("HighBrakeLight", TailLamp, new Vector3(0, H - 0.22f, Back + 0.03f), new Vector3(0.7f, 0.07f, 0.04f));
+        if (look.Style is BusStyle.City or BusStyle.Night or BusStyle.DoubleDecker)
+            Box("RouteNumber", Sign, new Vector3(W / 2 - 0.55f, high + 0.16f, Back + 0.03f), new Vector3(0.6f, 0.22f, 0.04f));
+        if (look.Style == BusStyle.Mini)
+            Box("RearDoorLine", Dark, new Vector3(0, (C + high) / 2, Back + 0.03f), new Vector3(0.03f, high - C - 0.2f, 0.02f));
+    }
+
+    /// <summary>Dark wheel-arch rims above each wheel.</summary>
+    private void Fenders(Vector3 frontAxle, Vector3 rearAxle)
+    {
+        float r = look.WheelRadius;
+        foreach (var axle in new[] { frontAxle, rearAxle })
+        {
+            foreach (float side in new[] { -1f, 1f })
+                Box("Fender", Dark, new Vector3(side * (W / 2 + 0.02f), 2 * r + 0.1f, axle.Z), new Vector3(0.05f, 0.16f, 2 * r + 0.4f));
+        }
+    }
+
     private void Lights()
     {
         var lights = root.World.CreateObject("Lights", root.Transform);
@@ -182,13 +234,16 @@ internal sealed class BusModel
         {
             Box("HeadLight", HeadLamp, new Vector3(side * x, C + 0.5f, frontZ), new Vector3(0.38f, 0.2f, 0.05f), lights.Transform);
             Box("Indicator", Indicator, new Vector3(side * (x + 0.22f), C + 0.5f, frontZ), new Vector3(0.1f, 0.14f, 0.05f), lights.Transform);
-            Box("TailLight", TailLamp, new Vector3(side * x, C + 0.6f, Back + 0.03f), new Vector3(0.3f, 0.35f, 0.05f), lights.Transform);
+            Box("TailLight", TailLamp, new Vector3(side * (W / 2 - 0.2f), C + 0.75f, Back + 0.03f), new Vector3(0.24f, 0.55f, 0.05f), lights.Transform);
+            Box("RearIndicator", Indicator, new Vector3(side * (W / 2 - 0.2f), C + 1.12f, Back + 0.03f), new Vector3(0.24f, 0.16f, 0.05f), lights.Transform);
         }
     }
 
     private void Trim()
     {
         Box("FrontBumper", Dark, new Vector3(0, C + 0.12f, Front - 0.08f), new Vector3(W + 0.06f, 0.3f, 0.22f));
+        if (look.Style != BusStyle.School)
+            Box("FrontGrille", Dark, new Vector3(0, C + 0.5f, Front - 0.025f), new Vector3(W * 0.4f, 0.22f, 0.03f));
         Box("RearBumper", Dark, new Vector3(0, C + 0.12f, Back + 0.08f), new Vector3(W + 0.06f, 0.3f, 0.22f));
         float mirrorY = WindowBand.Top - 0.3f;
         foreach (float side in new[] { -1f, 1f })
@@ -231,6 +286,9 @@ internal sealed class BusModel
             figure.GetComponent<MeshRenderer>()!.Enabled = false;
         }
         Box("DriverSeat", Seat, new Vector3(-W / 2 + 0.7f, floor + 0.25f, CabinFront + 1.3f), new Vector3(0.6f, 0.5f, 0.55f));
+        Box("Dashboard", Dark, new Vector3(0, C + 1.1f, CabinFront + 0.4f), new Vector3(W - 0.3f, 0.3f, 0.55f));
+        Part(root.Transform, "SteeringWheel", MeshShape.Cylinder(0.45f, 0.05f), Dark, new Vector3(-W / 2 + 0.7f, C + 1.35f, CabinFront + 0.85f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 60f * MathX.Deg2Rad));
     }
 
     private Transform Wheel(string name, Vector3 centre)

@@ -58,16 +58,23 @@ public sealed class CarCamera : Component
     public const float MinZoom = 0.6f;
     public const float MaxZoom = 1.8f;
 
-    /// <summary>Height above the vehicle's origin that the chase views look at, metres. Default 2.2.</summary>
-    public float PivotHeight { get; set; } = 2.2f;
+    /// <summary>Height above the vehicle's origin that the chase views look at, metres. Default 2.</summary>
+    public float PivotHeight { get; set; } = 2f;
 
-    public float NearDistance { get; set; } = 11f;
+    /// <summary>Near chase: metres behind the pivot. Default 12.</summary>
+    public float NearDistance { get; set; } = 12f;
 
-    public float NearHeight { get; set; } = 4f;
+    /// <summary>Near chase: metres above the pivot. Default 2.6.</summary>
+    public float NearHeight { get; set; } = 2.6f;
 
-    public float FarDistance { get; set; } = 18f;
+    /// <summary>Far chase: metres behind the pivot. Default 19.</summary>
+    public float FarDistance { get; set; } = 19f;
 
-    public float FarHeight { get; set; } = 7f;
+    /// <summary>Far chase: metres above the pivot. Default 5.</summary>
+    public float FarHeight { get; set; } = 5f;
+
+    /// <summary>How far ahead of the pivot the chase views aim, metres. Default 4.</summary>
+    public float LookAhead { get; set; } = 4f;
 
     public float TopDownHeight { get; set; } = 38f;
 
@@ -171,7 +178,7 @@ public sealed class CarCamera : Component
         position = snapNext ? wanted : Vector3.Lerp(position, wanted, MathX.Damp(FollowSharpness, dt));
         var placed = KeepClearOfWalls(pivot, position);
         Transform.Position = placed;
-        Transform.Rotation = View == CameraView.TopDown ? rotation : MathX.LookRotation(pivot + heading * 3f - placed, Vector3.UnitY);
+        Transform.Rotation = View == CameraView.TopDown ? rotation : MathX.LookRotation(pivot + heading * LookAhead - placed, Vector3.UnitY);
         snapNext = false;
     }
 

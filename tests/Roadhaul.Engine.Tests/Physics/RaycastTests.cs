@@ -3,6 +3,11 @@ using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Engine.Tests.Physics;
 
+/// <summary>The static ray casts use the running world, which tests running side by side would swap under them.</summary>
+[CollectionDefinition(nameof(RunningWorld), DisableParallelization = true)]
+public sealed class RunningWorld;
+
+[Collection(nameof(RunningWorld))]
 public sealed class RaycastTests
 {
     // Along +X from the origin: a solid box at 5 (on layer 8), a trigger at 10, a solid box at 15; a sphere at the origin.

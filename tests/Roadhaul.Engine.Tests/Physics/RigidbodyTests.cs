@@ -136,6 +136,21 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void AStackOfCratesStandsAndSleeps()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var crates = Enumerable.Range(0, 4).Select(i => f.BodyBox("Crate", new Vector3(0.05f * (i % 2), 0.5f + i * 1.01f, 0), mass: 50)).ToList();
+        f.Steps(250);
+        for (int i = 0; i < crates.Count; i++)
+        {
+            Assert.Equal(0.5f + i, crates[i].Position.Y, 1);
+            Assert.True(MathF.Abs(crates[i].Position.X) < 0.1f, $"crate {i} slid to {crates[i].Position}");
+            Assert.True(crates[i].IsSleeping, $"crate {i} still awake");
+        }
+    }
+
+    [Fact]
     public void CollidersUnderOneBodyMakeOneCompoundBody()
     {
         using var f = new PhysicsFixture();

@@ -1,0 +1,252 @@
+using Raylib_cs;
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Diagnostics;
+
+namespace Roadhaul.Desktop.Audio;
+
+/// <summary>
+/// The engine's sound output through raylib's audio. One-shot voices are sound aliases of one loaded sound per clip
+/// (an alias shares the samples and has its own position, volume and pitch, so the same clip overlaps itself);
+/// looping voices are music streams decoding the clip from an in-memory WAV, which loop without a seam. Without a sound
+/// device it logs one line and stays silent: every call is then a no-op and <see cref="Start"/> gives no voice.
+/// Create it after (or before) the window, set it as <c>world.Audio.Backend</c>, dispose it after the world.
+/// Main thread only.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    /// <summary>Aliases kept per clip; a clip playing more often than this at once drops the extra plays.</summary>
+    public const int MaxVoicesPerClip = 12;
+
+    private readonly Dictionary<AudioClip, ClipSound> clips = [];
+    private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> scratch = [];
+    private int nextHandle = 1;
+    private bool disposed;
+
+    private RaylibAudioBackend(bool available) => IsAvailable = available;
+
+    public bool IsAvailable { get; }
+
+    /// <summary>Opens the default sound device (silencing the sound library's own console noise first).</summary>
+    public static RaylibAudioBackend Create()
+    {
+        AlsaQuiet.Install();
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+            Log.Warning("No sound device could be opened; the game runs silently.");
+        return new RaylibAudioBackend(ready);
+    }
+
+    public unsafe void Load(AudioClip clip)
+    {
+        if (!IsAvailable || disposed || clips.ContainsKey(clip))
+            return;
+        var samples = clip.Samples;
+        Sound sound;
+        fixed (float* data = samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.FrameCount, // raylib-cs names the frame count SampleCount
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            // raylib copies (and converts) the samples, so the managed array may move afterwards.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+            Log.Warning($"{clip} could not be loaded into the sound device; it plays silently.");
+        clips[clip] = new ClipSound(sound);
+    }
+
+    public int Start(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsAvailable || disposed)
+            return 0;
+        Load(clip);
+        var entry = clips[clip];
+        if (loop)
+            return StartLoop(clip, entry, volume, pitch);
+        if (!Raylib.IsSoundValid(entry.Sound))
+            return 0;
+        int alias = entry.TakeAlias();
+        if (alias < 0)
+            return 0;
+        var s = entry.Aliases[alias];
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundPitch(s, pitch);
+        Raylib.PlaySound(s);
+        int handle = nextHandle++;
+        voices[handle] = new Voice(entry, alias, default, null);
+        return handle;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v))
+            return;
+        if (v.Wav is not null)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            v.Wav.Dispose();
+            return;
+        }
+        Raylib.StopSound(v.Clip.Aliases[v.Alias]);
+        v.Clip.ReturnAlias(v.Alias);
+    }
+
+    public void Release(int voice)
+    {
+        if (voices.TryGetValue(voice, out var v) && v.Wav is null)
+        {
+            voices.Remove(voice);
+            v.Clip.ReturnAlias(v.Alias);
+        }
+        else
+        {
+            Stop(voice);
+        }
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        if (v.Wav is not null)
+        {
+            if (paused)
+                Raylib.PauseMusicStream(v.Music);
+            else
+                Raylib.ResumeMusicStream(v.Music);
+        }
+        else if (paused)
+        {
+            Raylib.PauseSound(v.Clip.Aliases[v.Alias]);
+        }
+        else
+        {
+            Raylib.ResumeSound(v.Clip.Aliases[v.Alias]);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        if (v.Wav is not null)
+            Raylib.SetMusicVolume(v.Music, volume);
+        else
+            Raylib.SetSoundVolume(v.Clip.Aliases[v.Alias], volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        if (v.Wav is not null)
+            Raylib.SetMusicPitch(v.Music, pitch);
+        else
+            Raylib.SetSoundPitch(v.Clip.Aliases[v.Alias], pitch);
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        if (IsAvailable && !disposed)
+            Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void Update()
+    {
+        if (!IsAvailable || disposed)
+            return;
+        foreach (var v in voices.Values)
+        {
+            if (v.Wav is not null)
+                Raylib.UpdateMusicStream(v.Music);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        scratch.Clear();
+        scratch.AddRange(voices.Keys);
+        foreach (int handle in scratch)
+            Stop(handle);
+        foreach (var entry in clips.Values)
+            entry.Unload();
+        clips.Clear();
+        if (IsAvailable && Raylib.IsAudioDeviceReady())
+            Raylib.CloseAudioDevice();
+    }
+
+    private unsafe int StartLoop(AudioClip clip, ClipSound entry, float volume, float pitch)
+    {
+        // Each looping voice gets its own stream (and its own copy of the WAV, freed with it): loops are few and long-lived.
+        var wav = new WavImage(clip);
+        Music music;
+        fixed (byte* extension = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)extension, wav.Data, wav.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            wav.Dispose();
+            Log.Warning($"{clip} could not be opened as a looping stream; it plays silently.");
+            return 0;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.SetMusicPitch(music, pitch);
+        Raylib.PlayMusicStream(music);
+        int handle = nextHandle++;
+        voices[handle] = new Voice(entry, -1, music, wav);
+        return handle;
+    }
+
+    private readonly record struct Voice(ClipSound Clip, int Alias, Music Music, WavImage? Wav);
+
+    /// <summary>A clip's loaded sound and its pool of aliases (index-stable; a flag per alias says whether a voice holds it).</summary>
+    private sealed class ClipSound(Sound sound)
+    {
+        private readonly List<bool> held = [];
+
+        public Sound Sound { get; } = sound;
+
+        public List<Sound> Aliases { get; } = [];
+
+        /// <summary>A free alias that has finished sounding, made on demand up to the cap; −1 when none.</summary>
+        public int TakeAlias()
+        {
+            for (int i = 0; i < Aliases.Count; i++)
+            {
+                if (!held[i] && !Raylib.IsSoundPlaying(Aliases[i]))
+                {
+                    held[i] = true;
+                    return i;
+                }
+            }
+            if (Aliases.Count >= MaxVoicesPerClip)
+                return -1;
+            Aliases.Add(Raylib.LoadSoundAlias(Sound));
+            held.Add(true);
+            return Aliases.Count - 1;
+        }
+
+        public void ReturnAlias(int index) => held[index] = false;
+
+        public void Unload()
+        {
+            foreach (var alias in Aliases)
+                Raylib.UnloadSoundAlias(alias);
+            Aliases.Clear();
+            held.Clear();
+            if (Raylib.IsSoundValid(Sound))
+                Raylib.UnloadSound(Sound);
+        }
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Desktop.Rendering;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Ui;
+using Image = Roadhaul.Engine.Ui.Image;
+using Transform = Roadhaul.Engine.Core.Transform;
+using UiColor = Roadhaul.Engine.Ui.Color;
+
+namespace Roadhaul.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's UI model over the 3D image: every active root <see cref="Canvas"/> and every active
+/// <see cref="SpriteRenderer"/>, in one order (canvas sort order and sprite sorting order share a scale; on a tie sprites
+/// first, then creation order). A canvas draws depth first in child order, each element scaled from the 1280×720
+/// reference to the window and by its transform scale; text, shapes and icons are rasterised at the final size.
+/// A pressed button shrinks slightly, with its children. Register it with the frame renderer as an overlay drawer.
+/// Main thread, inside the frame's drawing; allocation free per frame once fonts for the sizes in use are loaded.
+/// </summary>
+public sealed class UiDrawer : IOverlayDrawer, IDisposable
+{
+    private const float PressedScale = 0.95f;
+
+    private readonly UiFonts fonts;
+    private readonly TextRenderer text;
+    private readonly IconPainter icons = new();
+    private readonly List<Canvas> canvases = [];
+    private readonly List<SpriteRenderer> sprites = [];
+    private float scale = 1f;
+    private Vector2 canvasSize;
+
+    public UiDrawer()
+        : this(UiFonts.RegularPath, UiFonts.BoldPath)
+    {
+    }
+
+    /// <summary>A drawer with its own font files (a missing file falls back to raylib's font, logged once).</summary>
+    public UiDrawer(string regularFontPath, string boldFontPath)
+    {
+        fonts = new UiFonts(regularFontPath, boldFontPath);
+        text = new TextRenderer(fonts);
+    }
+
+    /// <summary>True when the TTF fonts could not be loaded and text uses raylib's built-in font.</summary>
+    public bool UsingFallbackFont => fonts.UsingFallback;
+
+    public void Draw(World world)
+    {
+        fonts.Trim();
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        scale = Canvas.ScaleFor(screen);
+        canvasSize = screen / scale;
+        Collect(world);
+
+        // UI geometry comes in both windings (mirrored sprites, fans); culling would drop half of it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        int c = 0, s = 0;
+        while (c < canvases.Count || s < sprites.Count)
+        {
+            bool spriteNext = s < sprites.Count && (c >= canvases.Count || sprites[s].SortingOrder <= canvases[c].SortOrder);
+            if (spriteNext)
+                DrawSprite(sprites[s++]);
+            else
+                DrawCanvas(canvases[c++]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        canvases.Clear();
+        sprites.Clear();
+    }
+
+    public void Dispose() => fonts.Dispose();
+
+    private void Collect(World world)
+    {
+        canvases.Clear();
+        world.FindObjectsOfType(canvases);
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i].Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null)
+                canvases.RemoveAt(i);
+        }
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+        sprites.Clear();
+        world.FindObjectsOfType(sprites);
+        for (int i = 1; i < sprites.Count; i++)
+        {
+            var item = sprites[i];
+            int j = i - 1;
+            while (j >= 0 && sprites[j].SortingOrder > item.SortingOrder)
+            {
+                sprites[j + 1] = sprites[j];
+                j--;
+            }
+            sprites[j + 1] = item;
+        }
+    }
+
+    private void DrawCanvas(Canvas canvas)
+    {
+        var bounds = new Rect(0, 0, canvasSize.X, canvasSize.Y);
+        DrawNode(canvas.Transform, bounds, bounds, new UiTransform2D(new Vector2(scale), Vector2.Zero), 1f, isRoot: true);
+    }
+
+    private void DrawNode(Transform t, Rect bounds, Rect parentLayout, UiTransform2D parentMap, float alpha, bool isRoot)
+    {
+        var obj = t.GameObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+        var rect = obj.GetComponent<UiRect>();
+        Rect layout = isRoot || obj.GetComponent<Canvas>() is not null ? bounds : rect?.LayoutIn(parentLayout) ?? parentLayout;
+        var map = rect is null || isRoot ? parentMap : UiSpace.ChildTransform(parentMap, rect, layout);
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            alpha *= group.Alpha;
+        if (alpha <= 0.002f)
+            return;
+        var button = obj.GetComponent<Button>();
+        if (button is { Enabled: true, Interactable: true, IsPressed: true } && rect is not null)
+            map = map.ScaledAbout(new Vector2(layout.X + layout.Width / 2, layout.Y + layout.Height / 2), new Vector2(PressedScale));
+
+        var drawn = ToRectangle(map.Apply(layout));
+        float unitPixels = map.Scale.Y;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Label { Enabled: true } label:
+                    DrawLabel(label, drawn, unitPixels, alpha, TintFor(label, obj, button));
+                    break;
+                case Panel { Enabled: true } panel:
+                    DrawPanel(panel, drawn, unitPixels, alpha, TintFor(panel, obj, button));
+                    break;
+                case Image { Enabled: true } image:
+                    DrawImage(image, drawn, unitPixels, alpha, TintFor(image, obj, button));
+                    break;
+                case Slider { Enabled: true } slider:
+                    DrawSlider(slider, drawn, alpha);
+                    break;
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+            DrawNode(t.GetChild(i), bounds, layout, map, alpha, isRoot: false);
+    }
+
+    /// <summary>The state tint of the button that targets <paramref name="element"/> (its own object's or its parent's), else white.</summary>
+    private static UiColor TintFor(UiElement element, GameObject obj, Button? button)
+    {
+        if (button is { Enabled: true } && (button.TargetGraphic == element || (button.TargetGraphic is null && obj.GetComponent<UiElement>() == element)))
+            return button.StateTint;
+        if (obj.Transform.Parent?.GameObject.GetComponent<Button>() is { Enabled: true } parentButton && parentButton.TargetGraphic == element)
+            return parentButton.StateTint;
+        return UiColor.White;
+    }
+
+    private void DrawLabel(Label label, Rectangle box, float unitPixels, float alpha, UiColor tint)
+    {
+        var color = Shapes.Multiply(label.Color, tint);
+        float a = alpha * color.A;
+        var style = new TextStyle(
+            Size: label.FontSize * unitPixels,
+            StableSize: label.FontSize * scale,
+            Bold: label.Bold,
+            Alignment: label.Alignment,
+            WordWrap: label.WordWrap,
+            ShrinkToFit: label.ShrinkToFit,
+            Color: Shapes.ToRaylib(color.WithAlpha(1f), a),
+            ShadowColor: label.Shadow ? Shapes.ToRaylib(Theme.TextShadow, a) : default,
+            ShadowOffset: label.Shadow ? MathF.Max(1f, label.FontSize * 0.07f * unitPixels) : 0f,
+            OutlineColor: Shapes.ToRaylib(label.OutlineColor, a),
+            OutlineWidth: label.OutlineWidth * unitPixels);
+        text.Draw(label.Text, box, style);
+    }
+
+    private void DrawPanel(Panel panel, Rectangle box, float unitPixels, float alpha, UiColor tint)
+    {
+        var color = Shapes.Multiply(panel.Color, tint);
+        float radius = Shapes.Radius(box, panel.CornerRadius);
+        if (panel.DropShadow)
+            Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(Theme.Shadow, alpha * color.A));
+        DrawImage(panel, box, unitPixels, alpha, tint);
+        if (panel.Sprite is null && panel.Style == ImageStyle.Flat)
+        {
+            // A faint light along the top edge gives the panel some depth.
+            var band = Shapes.Inset(box, radius * 0.6f, 2f * unitPixels, radius * 0.6f, box.Height - 4f * unitPixels);
+            Shapes.FillRounded(band, band.Height / 2, Shapes.ToRaylib(UiColor.White, alpha * color.A * 0.08f));
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle box, float unitPixels, float alpha, UiColor tint)
+    {
+        var color = Shapes.Multiply(image.Color, tint);
+        float a = alpha;
+        if (color.A * a <= 0.002f)
+            return;
+        var fill = image.FillMethod;
+        float amount = image.FillAmount;
+        if (fill != FillMethod.None && amount <= 0f)
+            return;
+
+        bool scissor = fill is FillMethod.Horizontal or FillMethod.Vertical && amount < 1f;
+        if (scissor)
+            BeginFillClip(box, fill, amount, image.FillFromEnd);
+
+        if (image.Sprite is { } sprite && icons.IsKnown(sprite))
+        {
+            var target = image.PreserveAspect ? FitSquare(box) : box;
+            IconPainter.RadialCut? cut = fill == FillMethod.Radial360 ? new IconPainter.RadialCut(amount, image.FillOrigin, image.FillClockwise) : null;
+            icons.Draw(sprite, target, color, a, cut: cut, shadow: icons.CastsShadow(sprite));
+        }
+        else if (image.Sprite is { } unknown)
+        {
+            icons.Draw(unknown, box, color, a);
+        }
+        else if (fill == FillMethod.Radial360 && amount < 1f)
+        {
+            Shapes.RadialRect(box, amount, image.FillOrigin, image.FillClockwise, Shapes.ToRaylib(color, a));
+        }
+        else
+        {
+            DrawStyled(image.Style, box, Shapes.Radius(box, image.CornerRadius), color, a, unitPixels);
+        }
+
+        if (scissor)
+            Raylib.EndScissorMode();
+        if (image.OutlineWidth > 0 && image.Sprite is null)
+            Shapes.OutlineRounded(box, Shapes.Radius(box, image.CornerRadius), image.OutlineWidth * unitPixels, Shapes.ToRaylib(image.OutlineColor, a * color.A));
+    }
+
+    private static void DrawStyled(ImageStyle style, Rectangle box, float radius, UiColor color, float a, float unitPixels)
+    {
+        var face = Shapes.ToRaylib(color, a);
+        switch (style)
+        {
+            case ImageStyle.Raised:
+            {
+                float lip = MathF.Max(2f, box.Height * Theme.ButtonLip);
+                Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(Theme.Shadow, a * color.A));
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.32f), a));
+                var top = Shapes.Inset(box, 0, 0, 0, lip);
+                Shapes.FillRounded(top, MathF.Min(radius, top.Height / 2), face);
+                float inset = MathF.Max(2f, top.Height * 0.1f);
+                var sheen = new Rectangle(top.X + inset * 1.6f, top.Y + inset * 0.7f, top.Width - inset * 3.2f, top.Height * 0.4f);
+                Shapes.FillRounded(sheen, MathF.Min(MathF.Max(0, radius - inset), sheen.Height / 2), Shapes.ToRaylib(UiColor.White, a * color.A * 0.17f));
+                break;
+            }
+            case ImageStyle.Inset:
+            {
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.45f), a));
+                float edge = MathF.Max(1.5f, MathF.Min(box.Height * 0.12f, 4f * unitPixels));
+                var inner = Shapes.Inset(box, edge * 0.5f, edge, edge * 0.5f, 0);
+                Shapes.FillRounded(inner, MathF.Min(radius, inner.Height / 2), face);
+                break;
+            }
+            case ImageStyle.Gradient:
+            {
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.16f), a));
+                float inset = MathF.Max(1.5f, box.Height * 0.14f);
+                var gloss = new Rectangle(box.X + inset, box.Y + inset * 0.6f, box.Width - 2 * inset, box.Height * 0.42f);
+                Shapes.FillRounded(gloss, MathF.Min(radius, gloss.Height / 2), Shapes.ToRaylib(Theme.Lighten(color, 0.4f), a * 0.7f));
+                break;
+            }
+            default:
+                Shapes.FillRounded(box, radius, face);
+                break;
+        }
+    }
+
+    private void DrawSlider(Slider slider, Rectangle box, float alpha)
+    {
+        float a = alpha * (slider.Interactable ? 1f : 0.5f);
+        float trackHeight = MathF.Max(6f, box.Height * 0.42f);
+        var track = new Rectangle(box.X, box.Y + (box.Height - trackHeight) / 2, box.Width, trackHeight);
+        DrawStyled(ImageStyle.Inset, track, trackHeight / 2, Theme.SliderTrack, a, scale);
+        float t = slider.NormalizedValue;
+        float handleRadius = box.Height * 0.5f;
+        float hx = box.X + box.Width * t;
+        var fill = new Rectangle(track.X, track.Y, MathF.Max(trackHeight, hx - track.X), trackHeight);
+        if (t > 0)
+            DrawStyled(ImageStyle.Gradient, Shapes.Inset(fill, 2f), (trackHeight - 4f) / 2, Theme.SliderFill, a, scale);
+        var centre = new Vector2(hx, box.Y + box.Height / 2);
+        Raylib.DrawCircleV(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, Shapes.ToRaylib(Theme.Shadow, a));
+        Raylib.DrawCircleV(centre, handleRadius, Shapes.ToRaylib(Theme.SliderHandle, a));
+        Raylib.DrawCircleV(centre, handleRadius * 0.42f, Shapes.ToRaylib(Theme.SliderFill, a));
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        var t = sprite.Transform;
+        var scale3 = t.LossyScale;
+        var position = SpriteSpace.WorldToCanvas(t.Position, canvasSize) * scale;
+        var size = new Vector2(sprite.Size.X * MathF.Abs(scale3.X), sprite.Size.Y * MathF.Abs(scale3.Y)) * SpriteSpace.CanvasUnitsPerUnit * scale;
+        if (size.X <= 0 || size.Y <= 0 || sprite.Color.A <= 0)
+            return;
+        float degrees = -SpriteSpace.RotationZ(t);
+        bool flipX = sprite.FlipX ^ (scale3.X < 0);
+        bool flipY = sprite.FlipY ^ (scale3.Y < 0);
+        var box = new Rectangle(position.X - size.X / 2, position.Y - size.Y / 2, size.X, size.Y);
+        if (sprite.Sprite is { } name)
+            icons.Draw(name, box, sprite.Color, 1f, degrees, flipX, flipY);
+        else
+            Raylib.DrawRectanglePro(new Rectangle(position.X, position.Y, size.X, size.Y), size / 2, degrees, Shapes.ToRaylib(sprite.Color));
+    }
+
+    private static void BeginFillClip(Rectangle box, FillMethod fill, float amount, bool fromEnd)
+    {
+        float x = box.X, y = box.Y, w = box.Width, h = box.Height;
+        if (fill == FillMethod.Horizontal)
+        {
+            w = box.Width * amount;
+            if (fromEnd)
+                x = box.X + box.Width - w;
+        }
+        else
+        {
+            h = box.Height * amount;
+            if (fromEnd)
+                y = box.Y + box.Height - h;
+        }
+        int x0 = (int)MathF.Floor(x);
+        int y0 = (int)MathF.Floor(y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(x + w) - x0), Math.Max(0, (int)MathF.Ceiling(y + h) - y0));
+    }
+
+    private static Rectangle FitSquare(Rectangle r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}
