@@ -24,7 +24,10 @@ public enum RouteDriverState
     /// <summary>Standing still on the handbrake: at the end of a path that ends in a stop, or after <see cref="RouteDriver.Hold"/>.</summary>
     Holding,
 
-    /// <summary>So far from the path (<see cref="RouteDriver.LostDistance"/>) that it needs a new one; held still meanwhile.</summary>
+    /// <summary>
+    /// So far from the path (<see cref="RouteDriver.LostDistance"/>), or stuck at one place after
+    /// <see cref="RouteDriver.MaxReverses"/> tries, that it needs a new path; held still meanwhile.
+    /// </summary>
     Lost,
 }
 
@@ -53,6 +56,9 @@ public sealed class RouteDriver : Component
     private Vector3 manoeuvreStart;
     private float reverseSteer;
     private bool projected;
+    private float progress;
+    private int fruitlessReverses;
+    private float progressAtReverse;
 
     /// <summary>The vehicle driven; defaults to the controller on this object or above it.</summary>
     public CarController? Car { get; set; }
@@ -82,6 +88,9 @@ public sealed class RouteDriver : Component
 
     /// <summary>Seconds without progress, while wanting to move, before backing up. Default 3.</summary>
     public float StuckSeconds { get; set; } = 3f;
+
+    /// <summary>Backing-up tries at one place (less than 8 m of progress between them) before the driver gives up on the path. Default 3.</summary>
+    public int MaxReverses { get; set; } = 3;
 
     /// <summary>Distance off the path beyond which the driver slows and steers back, metres. Default 4.</summary>
     public float RecoverDistance { get; set; } = 4f;
@@ -122,6 +131,8 @@ public sealed class RouteDriver : Component
         path.CopyFrom(source);
         path.Prepare(CruiseSpeed, LateralAcceleration, Deceleration, stopAtEnd);
         projected = false;
+        bestProgress = float.MinValue;
+        fruitlessReverses = 0;
         rearSegment = centreSegment = 0;
         stuckSeconds = 0f;
         Arrived = false;
@@ -171,7 +182,7 @@ public sealed class RouteDriver : Component
     protected override void FixedUpdate()
     {
         var car = Target();
-        if (car is null || car.IsDestroyed || State == RouteDriverState.Idle)
+        if (car is null || car.IsDestroyed || State == RouteDriverState.Idle || Time.DeltaTime <= 0f)
             return;
         LearnGeometry(car);
         float dt = Time.DeltaTime;
@@ -304,7 +315,7 @@ public sealed class RouteDriver : Component
         CrossTrackError = path.Lateral(rear, rearSegment);
         from = projected ? Math.Max(0, centreSegment - 4) : 0;
         to = projected ? Math.Min(last, WindowEnd(Math.Max(centreSegment, rearSegment), 40f)) : last;
-        float sCentre = path.Project(centre, from, to, out _, out centreSegment);
+        float sCentre = path.Project(centre, from, to, out float centreOffset, out centreSegment);
         // Past the end the projection clamps: count the overshoot along the last direction so the stop can tell.
         if (centreSegment == last)
         {
@@ -315,10 +326,10 @@ public sealed class RouteDriver : Component
             if (beyond > 0)
                 sCentre = path.Length + beyond;
         }
-        if (!projected)
-            bestProgress = sCentre;
         projected = true;
         DistanceAlong = MathF.Max(sCentre, sRear);
+        // Closing in on the path counts as progress too, so a bus coming back to it from behind is not "stuck".
+        progress = DistanceAlong - centreOffset;
         RemainingDistance = path.Length - sCentre;
     }
 
@@ -367,15 +378,26 @@ public sealed class RouteDriver : Component
 
     private void WatchProgress(float target, Vector3 position, float steer, float dt)
     {
-        if (target < 0.5f || DistanceAlong > bestProgress + 0.5f)
+        if (fruitlessReverses > 0 && progress > progressAtReverse + 8f)
+            fruitlessReverses = 0;
+        if (target < 0.5f || progress > bestProgress + 0.5f)
         {
-            bestProgress = MathF.Max(bestProgress, DistanceAlong);
+            bestProgress = target < 0.5f ? progress : MathF.Max(bestProgress, progress);
             stuckSeconds = 0f;
             return;
         }
         stuckSeconds += dt;
         if (stuckSeconds < StuckSeconds)
             return;
+        if (fruitlessReverses == 0)
+            progressAtReverse = progress;
+        if (++fruitlessReverses > MaxReverses)
+        {
+            // Backing up again and again at one place will not get round it: the owner needs another path.
+            State = RouteDriverState.Lost;
+            fruitlessReverses = 0;
+            return;
+        }
         State = RouteDriverState.Reversing;
         ReverseCount++;
         manoeuvreSeconds = 0f;
@@ -392,7 +414,7 @@ public sealed class RouteDriver : Component
         if (moved > 5f || manoeuvreSeconds > 3.5f)
         {
             State = RouteDriverState.Driving;
-            bestProgress = DistanceAlong;
+            bestProgress = progress;
             stuckSeconds = 0f;
             car.Input = new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false);
             return;
