@@ -59,8 +59,8 @@ public sealed class BusRoutePlanner
     /// <summary>Speed limit inside junction boxes, m/s. Default 8.</summary>
     public float JunctionSpeed { get; set; } = 8f;
 
-    /// <summary>Length of a sideways shift between lane offsets, metres. Default 14.</summary>
-    public float ShiftLength { get; set; } = 14f;
+    /// <summary>Length of a sideways shift between lane offsets, metres. Default 20.</summary>
+    public float ShiftLength { get; set; } = 20f;
 
     /// <summary>
     /// Sizes the turns for a vehicle: the radius is 20 % above the tightest circle its steering lock allows at walking
@@ -352,14 +352,14 @@ public sealed class BusRoutePlanner
         float apart = DrivePath.Flat(first - from);
         bool aligned = heading.LengthSquared() < 1e-6f || Vector3.Dot(Vector3.Normalize(heading), direction) > 0.95f;
         int startIndex = 0;
-        if ((apart > 2f || !aligned) && heading.LengthSquared() > 1e-6f)
+        if ((apart > 0.6f || !aligned) && heading.LengthSquared() > 1e-6f)
         {
             heading = Vector3.Normalize(heading);
             float join = FilletFrom(from, heading, result);
             if (join < 0f)
             {
                 // Nearly parallel, or too close to the lane for a circle: an S-bend onto it.
-                join = MathF.Min(Math.Clamp(apart * 1.1f + TurnRadius, 15f, 45f), core.Length);
+                join = MathF.Min(Math.Clamp(aligned ? apart * 12f : apart * 1.1f + TurnRadius, 15f, 45f), core.Length);
                 var target = core.PointAt(join, ref hint);
                 var tangent = core.DirectionAt(join, ref hint);
                 Hermite(result, from, heading, target, tangent, includeEnd: false);

@@ -33,7 +33,7 @@ public sealed class TownDrivingTests
 
         Assert.True(town.Driver.Arrived, $"{town.Driver.State} after {seconds:0} s, {town.Driver.RemainingDistance:0} m to go");
         Assert.True(seconds < length / WorstAverage + SpareSeconds, $"{seconds:0} s for {length:0} m");
-        Assert.Equal(0, town.Driver.EnvHits);
+        Assert.True(town.Driver.EnvHits == 0, town.Hits.ToString());
         Assert.True(Flat(town.Bus.Transform.Position - stop.LanePoint) < 1.5f, $"stopped at {town.Bus.Transform.Position}, stop {stop.LanePoint}");
         var parked = town.Bus.Transform.Position;
         town.Host.Seconds(3);
@@ -53,7 +53,7 @@ public sealed class TownDrivingTests
             Assert.True(seconds < length / WorstAverage + SpareSeconds, $"{name}: {seconds:0} s for {length:0} m");
             Assert.True(Flat(town.Bus.Transform.Position - stop.LanePoint) < 1.5f, $"{name}: stopped at {town.Bus.Transform.Position}");
         }
-        Assert.Equal(0, town.Driver.EnvHits);
+        Assert.True(town.Driver.EnvHits == 0, town.Hits.ToString());
         Assert.Equal(0, town.Driver.ReverseCount);
     }
 
@@ -69,7 +69,7 @@ public sealed class TownDrivingTests
         Assert.True(town.Driver.Arrived, $"{town.Driver.State} after {seconds:0} s");
         Assert.True(seconds < length / WorstAverage + SpareSeconds, $"{seconds:0} s for {length:0} m");
         Assert.True(Flat(town.Bus.Transform.Position - TownLandmarks.PetrolPumpLane) < 1.5f, $"stopped at {town.Bus.Transform.Position}");
-        Assert.Equal(0, town.Driver.EnvHits);
+        Assert.True(town.Driver.EnvHits == 0, town.Hits.ToString());
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
@@ -87,6 +87,7 @@ public sealed class TownDrivingTests
             var map = CareerTownBuilder.Build(Host.World).GetComponent<TownMap>()!;
             Bus = BusFactory.Spawn(Host.World, VehicleCatalog.LoadDefault()[vehicle], TownLandmarks.DepotBays[0], Quaternion.Identity);
             Driver = Bus.GameObject.AddComponent<RouteDriver>();
+            Hits = Bus.GameObject.AddComponent<SceneryHits>();
             planner = new BusRoutePlanner(map);
             planner.Configure(Bus);
             Host.Frames(2);
@@ -97,6 +98,8 @@ public sealed class TownDrivingTests
         public CarController Bus { get; }
 
         public RouteDriver Driver { get; }
+
+        public SceneryHits Hits { get; }
 
         /// <summary>Plans from the bus's pose and drives until it holds at the target; returns the simulated seconds.</summary>
         public float DriveTo(Vector3 target, Vector3 arrival, out float length)
