@@ -43,6 +43,8 @@ public sealed class Autopilot : Component
     private float phaseSeconds;
     private bool completedEventSeen;
     private bool declined;
+    private CareerLevelData? level;
+    private CareerLevelData? givenLevel;
 
     private enum Phase
     {
@@ -55,8 +57,15 @@ public sealed class Autopilot : Component
         Failed,
     }
 
-    /// <summary>The level to play; when null it is read from the career file of the profile's current level at the first frame.</summary>
-    public CareerLevelData? Level { get; set; }
+    /// <summary>
+    /// The level to play. Left null, it is read from the career file of the profile's current level whenever a new
+    /// gameplay scene (a new bus) appears.
+    /// </summary>
+    public CareerLevelData? Level
+    {
+        get => level;
+        set => level = givenLevel = value;
+    }
 
     /// <summary>What the autopilot is doing now, such as "DrivingToPickUp", "Boarding", "AtToll", "Completed".</summary>
     public string State { get; private set; } = "Waiting";
@@ -98,14 +107,14 @@ public sealed class Autopilot : Component
     {
         float dt = Time.UnscaledDeltaTime;
         phaseSeconds += dt;
+        if (!FindScene())
+            return;
         if (phase is Phase.Completed or Phase.Failed)
         {
             if (phase == Phase.Completed && PressNextWhenComplete)
                 Press(CompleteNextButton);
             return;
         }
-        if (!FindScene())
-            return;
 
         AnswerInterruptions();
         if (IsShown(FailedRestartButton))
@@ -148,10 +157,16 @@ public sealed class Autopilot : Component
             return false;
         if (!ReferenceEquals(car, bus))
         {
+            // A new bus means a new gameplay scene (or the first): start the level over.
             bus = car;
             driver = car.GetComponent<RouteDriver>() ?? car.GameObject.AddComponent<RouteDriver>();
             driver.Enabled = Enabled;
             planner = null;
+            manager = null;
+            objectives.Clear();
+            level = givenLevel;
+            completedEventSeen = false;
+            Enter(Phase.Waiting, "Waiting");
         }
         if (planner is null)
         {
@@ -160,25 +175,28 @@ public sealed class Autopilot : Component
             planner = new BusRoutePlanner(map);
             planner.Configure(car);
         }
-        if (manager is null && Ro_GameManger.instance is { } m)
+        if (manager is null && Ro_GameManger.instance is { IsDestroyed: false } m)
         {
             manager = m;
             m.LevelCompleteEvent.AddListener(OnLevelCompleted);
         }
         if (objectives.Count == 0)
         {
-            Level ??= LoadCurrentLevel();
-            if (Level is null)
+            level ??= LoadCurrentLevel();
+            if (level is null)
                 return false;
-            objectives.AddRange(Objective.FromLevel(Level));
+            objectives.AddRange(Objective.FromLevel(level));
             current = 0;
-            Log.Info($"Autopilot: playing \"{Level.Name}\" with {objectives.Count} route points");
+            Log.Info($"Autopilot: playing \"{level.Name}\" with {objectives.Count} route points");
         }
         return true;
     }
 
-    private static CareerLevelData? LoadCurrentLevel()
+    /// <summary>The career level the profile says is being played; none outside career mode ("Mode" 1).</summary>
+    private CareerLevelData? LoadCurrentLevel()
     {
+        if (World.Settings.GetInt(PrefsKeys.Mode) != 1)
+            return null;
         int index = Ro_HiddenData.Instance.CurrentLevel;
         if (index < 0 || index >= LevelDataLoader.CareerLevelCount)
             return null;
