@@ -72,6 +72,26 @@ public sealed class TownDrivingTests
         Assert.True(town.Driver.EnvHits == 0, town.Hits.ToString());
     }
 
+    [Fact]
+    public void DrivingAllocatesNothingOnceUnderWay()
+    {
+        using var town = new TownRun(0);
+        var stop = TownLandmarks.Stop("Railway Station");
+        var path = new DrivePath();
+        var planner = new BusRoutePlanner(town.Host.World.FindObjectOfType<TownMap>()!);
+        planner.Configure(town.Bus);
+        Assert.True(planner.Plan(town.Bus.Transform.Position, town.Bus.Transform.Forward, stop.LanePoint, RoadNetwork.DirectionOfYaw(stop.Yaw), path));
+        town.Driver.Follow(path);
+        town.Host.Seconds(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        town.Host.Seconds(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(town.Driver.DistanceAlong > 100f, $"only {town.Driver.DistanceAlong:0} m driven");
+    }
+
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>The town, one bus in the depot's first free bay facing the gate, its route driver and a planner.</summary>
