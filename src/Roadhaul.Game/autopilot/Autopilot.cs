@@ -215,7 +215,10 @@ public sealed class Autopilot : Component
 
     private void AnswerInterruptions()
     {
-        Press(SkipButton);
+        // Story cut scenes are skipped; a closing one after the drop-off is sat through, as it ends the level.
+        bool closing = Current is { Kind: ObjectiveKind.DropOff } && World.FindObjectOfType<Droppoint>() is null && phase != Phase.Driving;
+        if (!closing && phase != Phase.Finishing)
+            Press(SkipButton);
         Press(ObjectiveOkButton);
         if (IsShown(RefillCoinsButton))
             Press(Ro_HiddenData.Instance.Coins > PetrolPump.RefillPrice ? RefillCoinsButton : RefillNoButton);
@@ -269,6 +272,9 @@ public sealed class Autopilot : Component
     {
         if (driver is null || Current is not { } objective)
             return;
+        // A ring can fill, or a station open its panel, before the bus has quite stopped: answer at once.
+        if (Answer(objective))
+            return;
         if (driver.State == RouteDriverState.Lost)
         {
             Replans++;
@@ -279,56 +285,67 @@ public sealed class Autopilot : Component
         }
         if (!driver.Arrived)
             return;
+        if (!objective.Stops)
+        {
+            Next();
+            return;
+        }
         Enter(Phase.Serving, objective.Kind switch
         {
             ObjectiveKind.PickUp => "FillingPickUp",
             ObjectiveKind.Pump => "AtPump",
             ObjectiveKind.Toll => "AtToll",
-            ObjectiveKind.DropOff => "FillingDropOff",
-            _ => "Passing",
+            _ => "FillingDropOff",
         });
     }
 
     private void Serve()
     {
-        if (Current is not { } objective)
+        if (Current is not { } objective || Answer(objective))
             return;
-        switch (objective.Kind)
-        {
-            case ObjectiveKind.PickUp:
-                if (Press(BoardButton))
-                    Enter(Phase.Leaving, "Boarding");
-                break;
-            case ObjectiveKind.Pump:
-                if (IsShown(PumpCoinsButton))
-                {
-                    declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
-                    Press(declined ? PumpNoButton : PumpCoinsButton);
-                    Enter(Phase.Leaving, "Refuelling");
-                }
-                break;
-            case ObjectiveKind.Toll:
-                if (IsShown(TollCoinsButton))
-                {
-                    Press(TollCoinsButton);
-                    Enter(Phase.Leaving, "PayingToll");
-                }
-                break;
-            case ObjectiveKind.DropOff:
-                if (completedEventSeen)
-                    Enter(Phase.Finishing, "Finishing");
-                break;
-            default:
-                Next();
-                return;
-        }
-        if (phase == Phase.Serving && phaseSeconds > ServeTimeout)
+        if (phaseSeconds > ServeTimeout)
         {
             // The stop did not take (the ring never filled, the trigger was missed): drive to the point again.
             Replans++;
             Log.Info($"Autopilot: nothing happened at \"{objective.Id}\", driving to it again");
             if (PlanTo(objective))
                 Enter(Phase.Driving, "DrivingTo" + objective.Kind);
+        }
+    }
+
+    /// <summary>Presses the point's answer when its button is shown; true when the autopilot moved on to waiting for the point to let go.</summary>
+    private bool Answer(Objective objective)
+    {
+        switch (objective.Kind)
+        {
+            case ObjectiveKind.PickUp:
+                if (!Press(BoardButton))
+                    return false;
+                driver?.Hold();
+                Enter(Phase.Leaving, "Boarding");
+                return true;
+            case ObjectiveKind.Pump:
+                if (!IsShown(PumpCoinsButton))
+                    return false;
+                declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
+                Press(declined ? PumpNoButton : PumpCoinsButton);
+                driver?.Hold();
+                Enter(Phase.Leaving, declined ? "DecliningFuel" : "Refuelling");
+                return true;
+            case ObjectiveKind.Toll:
+                if (!Press(TollCoinsButton))
+                    return false;
+                driver?.Hold();
+                Enter(Phase.Leaving, "PayingToll");
+                return true;
+            case ObjectiveKind.DropOff:
+                if (!completedEventSeen)
+                    return false;
+                driver?.Hold();
+                Enter(Phase.Finishing, "Finishing");
+                return true;
+            default:
+                return false;
         }
     }
 
