@@ -116,7 +116,11 @@ public sealed partial class Ro_GameManger : Component
 
     private int Mode => World.Settings.GetInt(PrefsKeys.Mode);
 
-    /// <summary>Sets up the level for the mode in "Mode"; see the mode table in the type's remarks.</summary>
+    /// <summary>
+    /// Sets up the level for the mode in "Mode". Career: map, vehicle, level, objective, countdown. Stunt: map hidden,
+    /// lives and nitro shown, camera button and counter hidden, level, vehicle, objective, countdown. Free: map and
+    /// vehicle only, no countdown. Racing and unknown modes: nothing.
+    /// </summary>
     public void checkModeStats()
     {
         switch (Mode)

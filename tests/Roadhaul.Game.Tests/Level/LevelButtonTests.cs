@@ -129,8 +129,8 @@ public sealed class LevelButtonTests
     }
 
     [Theory]
-    [InlineData(nameof(Frontend.Scenes.Ro_PlayGame), false)]
-    [InlineData(nameof(Frontend.Scenes.Ro_GameMenu), true)]
+    [InlineData(nameof(Scenes.Ro_PlayGame), false)]
+    [InlineData(nameof(Scenes.Ro_GameMenu), true)]
     public void RestartAndMainMenuLoadThroughTheLoadingPanel(string target, bool mainMenu)
     {
         using var game = new GameplayScene(mode: 1, level: 4) { WithMusic = true }.Start();

@@ -13,13 +13,10 @@ public sealed class BoardingSequenceTests
     {
         using var rig = new RouteRig(realBus: true);
         rig.Steps(50);
+        // The fleet's doors carry their own slide tweens.
         var door = rig.World.Find(LookAtpLAYER.OpenDoorName)!;
-        var doorTween = door.AddComponent<Tween>();
-        doorTween.AutoPlay = false;
-        doorTween.Kind = TweenKind.Move;
-        doorTween.EndValue = door.Transform.LocalPosition + new Vector3(0, 0, 1.2f);
+        var doorTween = door.GetComponent<Tween>()!;
         var closingDoor = rig.World.Find(LookAtpLAYER.ClosingDoorName)!;
-        closingDoor.AddComponent<Tween>().AutoPlay = false;
 
         var pathStart = rig.World.Find(CharacterMoving.FollowPositionName)!.Transform.GetChild(0).Position;
         string[] names = ["custmer1", "custmer2", "custmer3"];
