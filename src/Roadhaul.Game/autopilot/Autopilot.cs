@@ -182,10 +182,15 @@ public sealed class Autopilot : Component
         }
         if (objectives.Count == 0)
         {
-            level ??= LoadCurrentLevel();
+            var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+            if (route is { IsStunt: true })
+                return false;
+            level ??= route?.Data ?? LoadCurrentLevel();
             if (level is null)
                 return false;
             objectives.AddRange(Objective.FromLevel(level));
+            if (route is not null)
+                Objective.AttachObjects(objectives, route);
             current = 0;
             Log.Info($"Autopilot: playing \"{level.Name}\" with {objectives.Count} route points");
         }
@@ -363,7 +368,7 @@ public sealed class Autopilot : Component
             case ObjectiveKind.Pump:
                 // A paid refill ends with the pump removing itself after its refuelling scene; a declined offer just
                 // closes the panel.
-                if (declined ? !IsShown(PumpPanel) : NearestPump(objective) is null)
+                if (declined ? !IsShown(PumpPanel) : objective.Object is { } pumpObject ? pumpObject.IsDestroyed || pumpObject.GetComponent<PetrolPump>() is null : NearestPump(objective) is null)
                     Next();
                 break;
             case ObjectiveKind.Toll:
