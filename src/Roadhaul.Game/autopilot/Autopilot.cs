@@ -244,7 +244,8 @@ public sealed class Autopilot : Component
             Enter(Phase.Failed, "NoRoad");
             return;
         }
-        Enter(Phase.Driving, "DrivingTo" + objective.Kind);
+        // Pass points on the way are driven through: the state names the stop the stretch ends at.
+        Enter(Phase.Driving, "DrivingTo" + objectives[current].Kind);
     }
 
     /// <summary>Plans from the bus through the pass points ahead to the next stop, and hands the path to the driver.</summary>
@@ -314,7 +315,7 @@ public sealed class Autopilot : Component
             Replans++;
             Log.Info($"Autopilot: nothing happened at \"{objective.Id}\", driving to it again");
             if (PlanTo(objective))
-                Enter(Phase.Driving, "DrivingTo" + objective.Kind);
+                Enter(Phase.Driving, "DrivingTo" + objectives[current].Kind);
         }
     }
 

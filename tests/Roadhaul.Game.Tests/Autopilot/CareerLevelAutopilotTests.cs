@@ -85,4 +85,36 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
         Assert.InRange(host.World.Time.Time - completedAt, Ro_GameManger.CompletePanelDelay - 0.01, Ro_GameManger.CompletePanelDelay + host.FrameSeconds + 0.01);
         output.WriteLine($"{level.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
     }
+
+    [Fact]
+    public void KeptAcrossScenesItPressesNextAndPlaysTheFollowingLevel()
+    {
+        using var host = HeadlessHost.Start();
+        host.FrameSeconds = GameClock.FixedDeltaTime * 5;
+        var profile = Ro_HiddenData.Instance;
+        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
+        profile.CurrentLevel = 0;
+        profile.Coins = 1000;
+        PlayGameScene.Register(host.World);
+        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
+        var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
+        autopilot.PressNextWhenComplete = true;
+        host.World.DontDestroyOnLoad(autopilot.GameObject);
+
+        // Two levels played through means two completion panels, with the scene rebuilt in between.
+        int completions = 0;
+        string state = "";
+        bool played = host.RunUntil(() =>
+        {
+            if (autopilot.State != state && autopilot.State == "Completed")
+                completions++;
+            state = autopilot.State;
+            return completions == 2;
+        }, 2 * TimeLimit);
+        Assert.True(played, $"{completions} levels completed; now {autopilot.State} at \"{autopilot.Current?.Id}\"");
+        var second = host.World.FindObjectOfType<LevelRoute>()!;
+        Assert.NotEqual(0, second.Index);
+        Assert.Equal(profile.CurrentLevel, second.Index);
+        Assert.Equal(second.Data!.Droppoint.Position, autopilot.Objectives[^1].Position);
+    }
 }
