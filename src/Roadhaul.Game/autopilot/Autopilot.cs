@@ -82,6 +82,9 @@ public sealed class Autopilot : Component
     /// <summary>Times the stretch in hand had to be planned again (a lost driver, a stop that did not take).</summary>
     public int Replans { get; private set; }
 
+    /// <summary>Story cut scenes ended with the Skip button.</summary>
+    public int CutScenesSkipped { get; private set; }
+
     /// <summary>Whether to press Next on the completion panel and play on. Default false (stop at the panel).</summary>
     public bool PressNextWhenComplete { get; set; }
 
@@ -222,8 +225,8 @@ public sealed class Autopilot : Component
     {
         // Story cut scenes are skipped; a closing one after the drop-off is sat through, as it ends the level.
         bool closing = Current is { Kind: ObjectiveKind.DropOff } && World.FindObjectOfType<Droppoint>() is null && phase != Phase.Driving;
-        if (!closing && phase != Phase.Finishing)
-            Press(SkipButton);
+        if (!closing && phase != Phase.Finishing && Press(SkipButton))
+            CutScenesSkipped++;
         Press(ObjectiveOkButton);
         if (IsShown(RefillCoinsButton))
             Press(Ro_HiddenData.Instance.Coins > PetrolPump.RefillPrice ? RefillCoinsButton : RefillNoButton);

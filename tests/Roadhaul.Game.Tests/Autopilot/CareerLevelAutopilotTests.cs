@@ -29,12 +29,18 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheAutopilotCompletesTheLevel(int index)
+    public void TheAutopilotCompletesTheLevel(int index) =>
+        // Frames of five physics steps: the physics runs exactly as at 60 Hz, with fewer frame updates to pay for.
+        PlayLevel(index, GameClock.FixedDeltaTime * 5);
+
+    [Fact]
+    public void AtSixtyFramesASecondALevelWithAPumpATollAndACutSceneIsCompletedToo() => PlayLevel(8, 1.0 / 60.0);
+
+    private void PlayLevel(int index, double frameSeconds)
     {
         var level = LevelDataLoader.LoadCareer()[index];
         using var host = HeadlessHost.Start();
-        // Frames of five physics steps: the physics runs exactly as at 60 Hz, with fewer frame updates to pay for.
-        host.FrameSeconds = GameClock.FixedDeltaTime * 5;
+        host.FrameSeconds = frameSeconds;
         var profile = Ro_HiddenData.Instance;
         host.World.Settings.SetInt(PrefsKeys.Mode, 1);
         profile.CurrentLevel = index;
@@ -83,6 +89,8 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
         Assert.True(panel.ActiveInHierarchy);
         // The panel follows the end by 2 s of game time (the autopilot sees it in the frame it shows).
         Assert.InRange(host.World.Time.Time - completedAt, Ro_GameManger.CompletePanelDelay - 0.01, Ro_GameManger.CompletePanelDelay + host.FrameSeconds + 0.01);
+        // Every story cut scene stands on the route, and each was skipped.
+        Assert.Equal(level.CutScenes.Count, autopilot.CutScenesSkipped);
         output.WriteLine($"{level.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
     }
 
