@@ -112,15 +112,26 @@ public static class LevelSelectionScene
     private static Button ModeCard(Transform parent, string name, string title, string subtitle, string icon, ButtonStyle style, int slot, Action press)
     {
         var size = new Vector2(262, 350);
+        var face = Theme.ButtonFace(style);
+        // A tall card takes a flat face over a darker lip: the raised button look's sheen is made for wide, short buttons.
+        var lip = UiFactory.CreateRect(parent, name + "Lip", size, CardPosition(slot) + new Vector2(0, 10), MenuUi.Centre).GameObject.AddComponent<Image>();
+        lip.Color = Theme.Darken(face, 0.35f);
+        lip.CornerRadius = Theme.Roundness(30, size);
+        lip.RaycastTarget = false;
         var button = MenuUi.Button(parent, name, "", style, size, CardPosition(slot), MenuUi.Centre);
-        button.GetComponent<Image>()!.CornerRadius = Theme.Roundness(30, size);
+        var image = button.GetComponent<Image>()!;
+        image.Style = ImageStyle.Flat;
+        image.CornerRadius = Theme.Roundness(30, size);
+        image.OutlineWidth = 4f;
+        image.OutlineColor = Theme.Lighten(face, 0.35f);
         button.OnClick.AddListener(press);
         var t = button.Transform;
         var disc = UiFactory.CreateIcon(t, "Disc", SpriteNames.Circle, 150, new Vector2(0, 34), MenuUi.Top, Color.White.WithAlpha(0.22f));
         UiFactory.CreateIcon(disc.Transform, "Icon", icon, 104, Vector2.Zero, MenuUi.Centre);
         var label = UiFactory.CreateLabel(t, "Title", title, 38, new Vector2(236, 50), new Vector2(0, 200), MenuUi.Top, bold: true);
         label.OutlineWidth = 3f;
-        label.OutlineColor = Theme.Darken(Theme.ButtonFace(style), 0.6f);
+        label.OutlineColor = Theme.Darken(face, 0.6f);
+        label.ShrinkToFit = true;
         var text = UiFactory.CreateLabel(t, "Subtitle", subtitle, 21, new Vector2(220, 60), new Vector2(0, 256), MenuUi.Top);
         text.WordWrap = true;
         return button;
@@ -130,13 +141,19 @@ public static class LevelSelectionScene
     private static GameObject LockOverlay(Transform parent, string name, Button card, int mode, Ro_MissionSelectionData screen)
     {
         var cardRect = card.GetComponent<UiRect>()!;
-        var overlay = UiFactory.CreateRect(parent, name, cardRect.Size + new Vector2(4, 4), cardRect.Position, MenuUi.Centre).GameObject;
+        var overlay = UiFactory.CreateRect(parent, name, cardRect.Size + new Vector2(6, 16), cardRect.Position + new Vector2(0, 5), MenuUi.Centre).GameObject;
         var shade = overlay.AddComponent<Image>();
-        shade.Color = Theme.Backdrop.WithAlpha(0.78f);
+        shade.Color = Theme.Backdrop.WithAlpha(0.62f);
         shade.CornerRadius = Theme.Roundness(30, cardRect.Size);
-        UiFactory.CreateIcon(overlay.Transform, "Lock", SpriteNames.Lock, 92, new Vector2(0, 70), MenuUi.Top);
-        UiFactory.CreateLabel(overlay.Transform, "Locked", "LOCKED", 32, new Vector2(220, 44), new Vector2(0, 176), MenuUi.Top, bold: true, color: Theme.Gold).OutlineWidth = 2f;
-        var unlock = MenuUi.Button(overlay.Transform, name + "Unlock", "Unlock", ButtonStyle.Special, new Vector2(206, 70), new Vector2(0, -26), MenuUi.Bottom, SpriteNames.Video);
+        var disc = UiFactory.CreateIcon(overlay.Transform, "LockDisc", SpriteNames.Circle, 150, new Vector2(0, 39), MenuUi.Top, Theme.Backdrop.WithAlpha(0.85f));
+        UiFactory.CreateIcon(disc.Transform, "Lock", SpriteNames.Lock, 92, Vector2.Zero, MenuUi.Centre);
+        var tag = UiFactory.CreateRect(overlay.Transform, "LockedTag", new Vector2(130, 34), new Vector2(0, 168), MenuUi.Top).GameObject;
+        var tagFace = tag.AddComponent<Image>();
+        tagFace.Color = Theme.Gold;
+        tagFace.CornerRadius = 1f;
+        tagFace.RaycastTarget = false;
+        UiFactory.CreateLabel(tag.Transform, "Text", "LOCKED", 20, new Vector2(120, 30), Vector2.Zero, MenuUi.Centre, bold: true, color: Theme.TextDark).Shadow = false;
+        var unlock = MenuUi.Button(overlay.Transform, name + "Unlock", "Unlock", ButtonStyle.Special, new Vector2(206, 70), new Vector2(0, -30), MenuUi.Bottom, SpriteNames.Video);
         unlock.OnClick.AddListener(() =>
         {
             screen.PlayBtnSound();
@@ -221,7 +238,7 @@ public static class LevelSelectionScene
         pill.CornerRadius = 1f;
         pill.RaycastTarget = false;
         UiFactory.CreateIcon(note.Transform, "Clock", SpriteNames.Clock, 32, new Vector2(14, 0), MenuUi.Left);
-        UiFactory.CreateLabel(note.Transform, "Text", "Just a moment…", 22, new Vector2(220, 40), new Vector2(-16, 0), MenuUi.Right, TextAlign.Right, color: Theme.TextMuted);
+        UiFactory.CreateLabel(note.Transform, "Text", "Just a moment…", 22, new Vector2(230, 40), new Vector2(24, 0), MenuUi.Centre, color: Theme.TextMuted);
         PanelIntro.AddTo(note, 0.9f);
         note.SetActive(false);
         return note;

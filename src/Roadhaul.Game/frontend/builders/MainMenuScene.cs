@@ -41,13 +41,13 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         var bus = MenuTown.Build(world);
-        var cameraObject = SceneKit.Camera(world, new Vector3(-4, 3, -13), MenuTown.BusPosition);
+        var cameraObject = SceneKit.Camera(world, Vector3.Zero, MenuTown.BusPosition);
         var drift = cameraObject.AddComponent<CameraDrift>();
-        drift.Target = MenuTown.BusPosition + new Vector3(-3.6f, 1.9f, 0);
-        drift.Radius = 15.5f;
-        drift.Height = 1.4f;
-        drift.CentreAngle = 196f;
-        drift.Swing = 10f;
+        drift.Target = MenuTown.BusPosition + new Vector3(-1.5f, 1.7f, -3.2f);
+        drift.Radius = 17f;
+        drift.Height = 1.5f;
+        drift.CentreAngle = 252f;
+        drift.Swing = 9f;
         Marker(world, bus);
         SceneKit.Services(world);
 
@@ -141,7 +141,7 @@ public static class MainMenuScene
             out menu.Plyers_Text, out _, out _);
         menu.InAppLevels = OfferRow(card.Transform, AllLevelsOffer, "All levels", SpriteNames.Star, Theme.Confirm, Ro_GameMenu.AllLevelsVideosNeeded, 2, menu.UnLocKAllLevels,
             out menu.levels_Text, out _, out _);
-        menu.InAppall = OfferRow(card.Transform, EverythingOffer, "Everything + 5000", SpriteNames.Trophy, Theme.Primary, Ro_GameMenu.EverythingVideosNeeded, 3, menu.UnLockEverything,
+        menu.InAppall = OfferRow(card.Transform, EverythingOffer, "Everything", SpriteNames.Trophy, Theme.Primary, Ro_GameMenu.EverythingVideosNeeded, 3, menu.UnLockEverything,
             out menu.All_Text, out menu.All_Text_BTN, out menu.ButtonAll);
     }
 

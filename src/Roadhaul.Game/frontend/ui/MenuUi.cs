@@ -207,7 +207,6 @@ public static class MenuUi
         var root = Layer(parent, name);
         var back = root.AddComponent<Image>();
         back.Color = Theme.Backdrop;
-        back.Style = ImageStyle.Gradient;
         var glow = UiFactory.CreateIcon(root.Transform, "Glow", SpriteNames.Glow, 900, new Vector2(0, -40), Centre, Theme.Secondary.WithAlpha(0.22f));
         glow.PreserveAspect = false;
         glow.GetComponent<UiRect>()!.Size = new Vector2(1300, 700);
