@@ -56,6 +56,15 @@ internal sealed class GameRun : IDisposable
 
     public void Frames(int n = 1) => host.Frames(n);
 
+    /// <summary>Holds <paramref name="key"/> down for one frame, then lets it go for one.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        host.Input.Press(key);
+        host.Frames(1);
+        host.Input.Release(key);
+        host.Frames(1);
+    }
+
     public void Seconds(double seconds) => host.Seconds(seconds);
 
     /// <summary>
