@@ -66,8 +66,8 @@ public static class LevelSelectionScene
         rootScope.Back = back;
         yield return 0.6f;
 
-        screen.LevelSelection = Grid(root.Transform, CareerGridName, "CAREER", SpriteNames.Bus, ButtonStyle.Secondary, ModesButtonCareer, screen.LevelsInit, out screen.LevelsPanel);
-        screen.LevelSelectionStunt = Grid(root.Transform, StuntGridName, "STUNT", SpriteNames.Nitro, ButtonStyle.Special, ModesButtonStunt, screen.LevelsInitStunt, out screen.LevelsPanelStunt);
+        screen.LevelSelection = Grid(root.Transform, CareerGridName, "CAREER", SpriteNames.Bus, ButtonStyle.Secondary, ModesButtonCareer, screen.LevelsInit, screen.PlayBlur, out screen.LevelsPanel);
+        screen.LevelSelectionStunt = Grid(root.Transform, StuntGridName, "STUNT", SpriteNames.Nitro, ButtonStyle.Special, ModesButtonStunt, screen.LevelsInitStunt, screen.PlayBlur, out screen.LevelsPanelStunt);
         yield return 0.8f;
 
         screen.WeatherSelection = RacingSoon(canvas.Transform);
@@ -85,9 +85,18 @@ public static class LevelSelectionScene
     private static GameObject Modes(Transform parent, Ro_MissionSelectionData screen)
     {
         var panel = MenuUi.Layer(parent, "ModeSelection");
-        MenuUi.ScreenTitle(panel.Transform, "SELECT MODE", SpriteNames.SteeringWheel, 440);
-        var career = ModeCard(panel.Transform, CareerButton, "Career", "Carry passengers across town", SpriteNames.Bus, ButtonStyle.Primary, 0, () => screen.playMode(Ro_MissionSelectionData.CareerMode));
-        ModeCard(panel.Transform, StuntButton, "Stunt", "Ramps, jumps and a finish line", SpriteNames.Nitro, ButtonStyle.Special, 1, () => screen.playMode(Ro_MissionSelectionData.StuntMode));
+        MenuUi.ScreenTitle(panel.Transform, "SELECT MODE", SpriteNames.SteeringWheel, 400);
+        PanelIntro.AddTo(panel, 0.96f);
+        var career = ModeCard(panel.Transform, CareerButton, "Career", "Carry passengers across town", SpriteNames.Bus, ButtonStyle.Primary, 0, () =>
+        {
+            screen.playMode(Ro_MissionSelectionData.CareerMode);
+            screen.PlayBlur();
+        });
+        ModeCard(panel.Transform, StuntButton, "Stunt", "Ramps, jumps and a finish line", SpriteNames.Nitro, ButtonStyle.Special, 1, () =>
+        {
+            screen.playMode(Ro_MissionSelectionData.StuntMode);
+            screen.PlayBlur();
+        });
         var racing = ModeCard(panel.Transform, RacingButton, "Racing", "Race on the highway", SpriteNames.Trophy, ButtonStyle.Cancel, 2, () =>
         {
             screen.playMode(Ro_MissionSelectionData.RacingMode);
@@ -132,8 +141,10 @@ public static class LevelSelectionScene
         label.OutlineWidth = 3f;
         label.OutlineColor = Theme.Darken(face, 0.6f);
         label.ShrinkToFit = true;
-        var text = UiFactory.CreateLabel(t, "Subtitle", subtitle, 21, new Vector2(220, 60), new Vector2(0, 256), MenuUi.Top);
+        var text = UiFactory.CreateLabel(t, "Subtitle", subtitle, 21, new Vector2(220, 60), new Vector2(0, 256), MenuUi.Top, bold: true);
         text.WordWrap = true;
+        text.OutlineWidth = 2f;
+        text.OutlineColor = Theme.Darken(face, 0.6f);
         return button;
     }
 
@@ -162,7 +173,7 @@ public static class LevelSelectionScene
         return overlay;
     }
 
-    private static GameObject Grid(Transform parent, string name, string title, string icon, ButtonStyle style, string modesButtonName, Action backToModes, out GameObject? levelsPanel)
+    private static GameObject Grid(Transform parent, string name, string title, string icon, ButtonStyle style, string modesButtonName, Action backToModes, Action blur, out GameObject? levelsPanel)
     {
         var panel = MenuUi.Layer(parent, name);
         MenuUi.ScreenTitle(panel.Transform, title, icon, 360);
@@ -179,6 +190,7 @@ public static class LevelSelectionScene
         {
             MenuSound.Click();
             backToModes();
+            blur();
         });
         var scope = panel.AddComponent<NavScope>();
         scope.Back = modes;

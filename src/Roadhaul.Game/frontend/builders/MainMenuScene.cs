@@ -117,13 +117,14 @@ public static class MainMenuScene
         scope.OnBack = () => menu.DialogueOpen(menu.ExitDialogue);
     }
 
-    /// <summary>A glowing ring on the road that places itself under the showcased bus whenever it is switched on.</summary>
+    /// <summary>A soft golden pool of light on the road that places itself under the showcased bus whenever it is switched on.</summary>
     private static void Marker(World world, GameObject bus)
     {
-        var ring = SceneKit.Prop(world, "BusMarker", MeshShape.Cylinder(13.5f, 0.03f), Material.Glowing(Theme.Gold.WithAlpha(0.35f)) with { Transparent = true },
-            Vector3.Zero, shadows: false);
-        ring.Transform.LocalScale = new Vector3(1, 1, 0.42f);
-        ring.GameObject.AddComponent<pLAYaNIMdOT>().CarPos = bus.Transform;
+        var marker = world.CreateObject("BusMarker");
+        var glow = SceneKit.Prop(world, "Glow", MeshShape.Cylinder(1f, 0.02f), Material.Glowing(Theme.Gold.WithAlpha(0.3f)) with { Transparent = true },
+            new Vector3(0, 0.07f, 0), marker.Transform, shadows: false);
+        glow.Transform.LocalScale = new Vector3(14f, 1, 6f);
+        marker.AddComponent<pLAYaNIMdOT>().CarPos = bus.Transform;
     }
 
     private static void Offers(Transform parent, Ro_GameMenu menu)

@@ -70,12 +70,12 @@ public static class Showroom
         }
 
         var sign = world.CreateObject("ShowroomSign", t);
-        sign.Transform.LocalPosition = new Vector3(0, 10.5f, -33);
+        sign.Transform.LocalPosition = new Vector3(0, 7.6f, -25.4f);
         var text = sign.AddComponent<TextMesh>();
         text.Text = "ROADHAUL MOTORS";
         text.CharacterSize = 2.4f;
         text.Color = Theme.Gold;
-        SceneKit.Prop(world, "SignBoard", MeshShape.Box(30, 4, 0.3f), Material.Of(0.08f, 0.08f, 0.2f), new Vector3(0, 10.5f, -33.4f), t, shadows: false);
+        SceneKit.Prop(world, "SignBoard", MeshShape.Box(28, 3.6f, 0.3f), Material.Of(0.08f, 0.08f, 0.2f), new Vector3(0, 7.6f, -25.8f), t, shadows: false);
 
         SceneKit.Prop(world, "StandBase", MeshShape.Cylinder(17, 0.3f), Stand, new Vector3(0, 0.15f, 0), t);
         SceneKit.Prop(world, "StandRim", MeshShape.Cylinder(17.4f, 0.12f), Rim, new Vector3(0, 0.12f, 0), t, shadows: false);
