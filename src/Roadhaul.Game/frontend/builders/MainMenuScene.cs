@@ -181,7 +181,7 @@ public static class MainMenuScene
         more.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.MoreGamesUrl, DefaultMoreGamesUrl)));
         var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(150, 56), new Vector2(228, -30), MenuUi.BottomLeft, SpriteNames.Star);
         rate.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.RateUsUrl, DefaultRateUsUrl)));
-        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Settings);
+        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Bus);
     }
 
     private static string Address(World world, string key, string fallback)
