@@ -46,8 +46,9 @@ public static class MainMenuScene
         drift.Target = MenuTown.BusPosition + new Vector3(-1.5f, 1.7f, -3.2f);
         drift.Radius = 17f;
         drift.Height = 1.5f;
-        drift.CentreAngle = 252f;
-        drift.Swing = 9f;
+        // The arc keeps the camera over the road, clear of the trees and lamps along the pavements.
+        drift.CentreAngle = 263f;
+        drift.Swing = 6f;
         Marker(world, bus);
         SceneKit.Services(world);
 
