@@ -18,16 +18,30 @@ internal sealed class PedestrianPool
     /// <summary>Switched-off pedestrians waiting for reuse.</summary>
     public int IdleCount => idle.Count;
 
-    /// <summary>A rested pedestrian of <paramref name="template"/> switched on at the pose, or a fresh copy.</summary>
+    /// <summary>
+    /// A rested pedestrian switched on at the pose, of <paramref name="template"/> when one is free and otherwise of any
+    /// other template (the pick was random anyway), or a fresh copy of <paramref name="template"/> when none is free.
+    /// So the pool never holds more pedestrians than were out at once, plus those resting.
+    /// </summary>
     public GameObject Take(World world, Template template, Vector3 position, Quaternion rotation)
     {
         long step = PhysicsWorld.For(world).StepCount;
-        for (int i = 0; i < idle.Count; i++)
+        int pick = -1;
+        for (int i = 0; i < idle.Count && pick < 0; i++)
         {
             var p = idle[i];
-            if (p.SourceTemplate != template || p.IsDestroyed || step < p.ReleasedAtStep + RestSteps)
-                continue;
-            idle.RemoveAt(i);
+            if (p.SourceTemplate == template && IsRested(p, step))
+                pick = i;
+        }
+        for (int i = 0; i < idle.Count && pick < 0; i++)
+        {
+            if (IsRested(idle[i], step))
+                pick = i;
+        }
+        if (pick >= 0)
+        {
+            var p = idle[pick];
+            idle.RemoveAt(pick);
             p.PrepareForReuse();
             p.Transform.SetPositionAndRotation(position, rotation);
             p.GameObject.SetActive(true);
@@ -41,6 +55,8 @@ internal sealed class PedestrianPool
         }
         return copy;
     }
+
+    private static bool IsRested(Pedestrian p, long step) => !p.IsDestroyed && step >= p.ReleasedAtStep + RestSteps;
 
     /// <summary>Switches <paramref name="pedestrian"/> off and keeps it for reuse.</summary>
     public void Return(Pedestrian pedestrian)
