@@ -250,7 +250,8 @@ public sealed class TrafficCar : Component, IRecyclable
         WaitedSeconds = 0;
         path.Clear();
         path.Add(from);
-        var stop = junction ? network.StopPoint(lane) : network.LaneEnd(lane);
+        // At a stop line the front bumper stops on the line, so the car's middle stands half a length back.
+        var stop = junction ? network.StopPoint(lane) - network.LaneDirection(lane) * (Length * 0.5f) : network.LaneEnd(lane);
         // Started past the stop line (a spawn very near it): stand at once where it is.
         if (Vector3.Dot(stop - from, network.LaneDirection(lane)) < 0)
             stop = from;
