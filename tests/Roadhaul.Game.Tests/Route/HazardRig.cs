@@ -8,6 +8,8 @@ using Roadhaul.Engine.Timing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Route;
+using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;
@@ -16,7 +18,8 @@ namespace Roadhaul.Game.Tests.Route;
 /// A small level scene for the hazard components: a world whose every frame is one physics step, a level manager
 /// (in a mode that activates no level, so nothing else starts), a feedback hub with everything it needs, a main
 /// camera, and a bus: a gravity-free box tagged "Player" with a wheel-less vehicle controller, which stays where the
-/// test puts it and moves only at the velocity the test gives it. Triggers and solids are static boxes.
+/// test puts it and moves only at the velocity the test gives it (or, when asked, a fleet bus that drives on whatever
+/// ground the test builds). Triggers and solids are static boxes.
 /// </summary>
 internal sealed class HazardRig : IDisposable
 {
@@ -26,8 +29,13 @@ internal sealed class HazardRig : IDisposable
     /// <summary>A mode in which the level manager activates nothing at scene start.</summary>
     private const int QuietMode = 3;
 
-    public HazardRig()
+    private readonly bool expiringEffects;
+
+    /// <param name="fleetBus">A real fleet bus (gravity, wheels, its fuel never running out) instead of the floating box.</param>
+    /// <param name="expiringEffects">Emojis and effects that remove themselves after two seconds, as the game's do.</param>
+    public HazardRig(bool fleetBus = false, bool expiringEffects = false)
     {
+        this.expiringEffects = expiringEffects;
         Host = HeadlessHost.Start();
         Host.FrameSeconds = GameClock.FixedDeltaTime;
         PhysicsWorld.Attach(World);
@@ -38,15 +46,25 @@ internal sealed class HazardRig : IDisposable
         camera.AddComponent<Camera>();
         camera.AddComponent<CameraShake>().Enabled = false;
 
-        BusObject = World.CreateObject("Bus");
-        BusObject.Tag = "Player";
-        BusObject.Transform.Position = Away;
-        BusObject.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 11f);
-        Body = BusObject.AddComponent<Rigidbody>();
-        Body.UseGravity = false;
-        Body.CanSleep = false;
-        Body.Mass = 10000f;
-        Bus = BusObject.AddComponent<CarController>();
+        if (fleetBus)
+        {
+            Bus = BusFactory.Spawn(World, VehicleCatalog.LoadDefault()[0], Away, Quaternion.Identity);
+            Bus.GetComponent<CarControllerInput>()!.Enabled = false;
+            BusObject = Bus.GameObject;
+            Body = Bus.Rigidbody;
+        }
+        else
+        {
+            BusObject = World.CreateObject("Bus");
+            BusObject.Tag = "Player";
+            BusObject.Transform.Position = Away;
+            BusObject.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 11f);
+            Body = BusObject.AddComponent<Rigidbody>();
+            Body.UseGravity = false;
+            Body.CanSleep = false;
+            Body.Mass = 10000f;
+            Bus = BusObject.AddComponent<CarController>();
+        }
         Bus.UseFuel = false;
 
         LevelFailed = Object("LevelFailed", active: false);
@@ -218,5 +236,11 @@ internal sealed class HazardRig : IDisposable
         return n;
     }
 
-    private static Template Effect(string name) => new(name, w => w.CreateObject(name));
+    private Template Effect(string name) => new(name, w =>
+    {
+        var obj = w.CreateObject(name);
+        if (expiringEffects)
+            obj.AddComponent<HideTime>().time = 2f;
+        return obj;
+    });
 }
