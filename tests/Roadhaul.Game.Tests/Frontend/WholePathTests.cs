@@ -50,7 +50,9 @@ public sealed class WholePathTests : IDisposable
         Assert.Equal(1, run.Get<BusInfo>().VehicleId);
         Assert.Equal(["PlayerSelection", "selectplayer1", "CareerMode"], run.Analytics.Events);
 
-        run.Press(PlayGamePlaceholder.MainMenuButton);
+        // The gameplay scene's way back to the menu: the pause button, then the pause menu's menu button.
+        run.Press("PauseBtn");
+        run.Press("PauseMenuBtn");
         run.RunUntilScene("Ro_GameMenu", maxSeconds: 2);
     }
 
