@@ -114,6 +114,7 @@ public static class PlayGameScene
         var objective = managers.AddComponent<ObjectiveGuide>();
         objective.Guide = hud.Guide;
         objective.Chip = hud.ObjectiveChip;
+        objective.Hud = hud.Screen;
         camera.Controls = hud.Controls;
         yield return 1f;
     }

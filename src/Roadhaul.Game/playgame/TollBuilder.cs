@@ -31,7 +31,7 @@ internal static class TollBuilder
         WorldPanels.RoadMarker(root, 2.2f, TollColour);
 
         var toll = root.AddComponent<TollPlazaScript>();
-        toll.BARRIER = Barrier(refs, root, data.Position);
+        toll.BARRIER = Barrier(refs, root, data.Position, data.Yaw);
         toll.TollLable = Sign(root);
         toll.TollPlazaTaxPanel = Panel(root, toll);
         return root;
@@ -41,13 +41,26 @@ internal static class TollBuilder
     /// The object carrying the barrier's tween. It animates the town's arm nearest to the toll (lowered across the lane
     /// from the start of play to the opening of the pay panel); without a town arm the level brings an arm of its own.
     /// </summary>
-    private static GameObject Barrier(PlaySceneRefs refs, GameObject root, Vector3 at)
+    private static GameObject Barrier(PlaySceneRefs refs, GameObject root, Vector3 at, float yaw)
     {
+        // The arm that closes this toll's lane stands ahead of the toll, across its side of the road: of the town's
+        // arms ahead, the one whose lowered arm passes closest to the toll's lane.
+        var forward = RoadNetwork.DirectionOfYaw(yaw);
         GameObject? arm = null;
         float best = float.MaxValue;
         foreach (var candidate in refs.TollBarriers)
         {
-            float d = Vector3.DistanceSquared(candidate.Transform.Position, at);
+            var pivot = candidate.Transform.Position;
+            var ahead = pivot - at;
+            ahead.Y = 0;
+            if (Vector3.Dot(ahead, forward) <= 0f)
+                continue;
+            var reach = new Vector3(0, 0, ReachSide(candidate));
+            float along = Math.Clamp(Vector3.Dot(at - pivot, reach), 0f, ArmLength);
+            var nearest = pivot + reach * along;
+            var lateral = at - nearest - forward * Vector3.Dot(at - nearest, forward);
+            lateral.Y = 0;
+            float d = lateral.LengthSquared() + 0.01f * ahead.LengthSquared();
             if (d < best)
             {
                 best = d;
@@ -62,8 +75,7 @@ internal static class TollBuilder
         lift.AutoPlay = false;
         if (arm is not null)
         {
-            // The town's arms are hinged about X and reach toward +Z or −Z of the plaza; raised is −side × 80°.
-            float side = MathF.Sign(arm.Transform.LocalRotation.X) >= 0 ? -1f : 1f;
+            float side = ReachSide(arm);
             lift.Target = arm;
             lift.StartValue = Vector3.Zero;
             lift.EndValue = new Vector3(-side * RaisedDegrees, 0, 0);
@@ -82,18 +94,27 @@ internal static class TollBuilder
         return holder;
     }
 
+    /// <summary>Length of a town barrier arm, metres.</summary>
+    private const float ArmLength = 7f;
+
+    /// <summary>
+    /// Which way a town arm reaches when lowered, +1 toward +Z or −1 toward −Z: the town hinges them about X and raises
+    /// them by −side × 80°, so the sign of the raised rotation tells the side.
+    /// </summary>
+    private static float ReachSide(GameObject arm) => arm.Transform.LocalRotation.X < 0 ? 1f : -1f;
+
     private static GameObject Sign(GameObject root)
     {
         var sign = root.CreateChild("Toll Sign", new Vector3(0, 5.2f, 1.5f));
         var board = sign.AddComponent<MeshRenderer>();
-        board.Shape = MeshShape.Box(4.2f, 1.1f, 0.12f);
+        board.Shape = MeshShape.Box(5.6f, 1.4f, 0.12f);
         board.Material = Material.Of(0.1f, 0.14f, 0.3f);
-        var band = sign.CreateChild("Glow", new Vector3(0, -0.46f, 0.02f)).AddComponent<MeshRenderer>();
-        band.Shape = MeshShape.Box(4.22f, 0.14f, 0.14f);
+        var band = sign.CreateChild("Glow", new Vector3(0, -0.6f, 0.02f)).AddComponent<MeshRenderer>();
+        band.Shape = MeshShape.Box(5.62f, 0.16f, 0.14f);
         band.Material = Material.Glowing(TollColour);
         var text = sign.CreateChild("Text", new Vector3(0, 0.08f, 0.07f)).AddComponent<TextMesh>();
         text.Text = "TOLL  20 COINS";
-        text.CharacterSize = 0.5f;
+        text.CharacterSize = 0.7f;
         text.Color = TollColour;
         var pulse = sign.AddComponent<Tween>();
         pulse.Kind = TweenKind.Scale;
