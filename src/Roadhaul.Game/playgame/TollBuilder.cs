@@ -18,10 +18,7 @@ internal static class TollBuilder
 {
     public static readonly Color TollColour = new(1f, 0.85f, 0.2f);
 
-    /// <summary>The arm's raised angle, as the town builds it: 80° up about X, toward the side it reaches.</summary>
-    private const float RaisedDegrees = 80f;
-
-    public static GameObject Build(PlaySceneRefs refs, GameObject level, TollPlazaData data, int number)
+    public static GameObject Build(GameObject level, TollPlazaData data, int number)
     {
         var root = StopBuilder.Place(level, $"TollPlaza {number}", data.Position, data.Yaw);
         var trigger = root.AddComponent<Roadhaul.Engine.Physics.BoxCollider>();
@@ -31,77 +28,35 @@ internal static class TollBuilder
         WorldPanels.RoadMarker(root, 2.2f, TollColour);
 
         var toll = root.AddComponent<TollPlazaScript>();
-        toll.BARRIER = Barrier(refs, root, data.Position, data.Yaw);
+        toll.BARRIER = Barrier(root);
         toll.TollLable = Sign(root);
         toll.TollPlazaTaxPanel = Panel(root, toll);
         return root;
     }
 
     /// <summary>
-    /// The object carrying the barrier's tween. It animates the town's arm nearest to the toll (lowered across the lane
-    /// from the start of play to the opening of the pay panel); without a town arm the level brings an arm of its own.
+    /// The object carrying the barrier's tween, at the toll. When the level comes into play its
+    /// <see cref="TollBarrierLink"/> points the tween at the town's arm over this lane; the level's own arm stands in
+    /// where the town has none.
     /// </summary>
-    private static GameObject Barrier(PlaySceneRefs refs, GameObject root, Vector3 at, float yaw)
+    private static GameObject Barrier(GameObject root)
     {
-        // The arm that closes this toll's lane stands ahead of the toll, across its side of the road: of the town's
-        // arms ahead, the one whose lowered arm passes closest to the toll's lane.
-        var forward = RoadNetwork.DirectionOfYaw(yaw);
-        GameObject? arm = null;
-        float best = float.MaxValue;
-        foreach (var candidate in refs.TollBarriers)
-        {
-            var pivot = candidate.Transform.Position;
-            var ahead = pivot - at;
-            ahead.Y = 0;
-            if (Vector3.Dot(ahead, forward) <= 0f)
-                continue;
-            var reach = new Vector3(0, 0, ReachSide(candidate));
-            float along = Math.Clamp(Vector3.Dot(at - pivot, reach), 0f, ArmLength);
-            var nearest = pivot + reach * along;
-            var lateral = at - nearest - forward * Vector3.Dot(at - nearest, forward);
-            lateral.Y = 0;
-            float d = lateral.LengthSquared() + 0.01f * ahead.LengthSquared();
-            if (d < best)
-            {
-                best = d;
-                arm = candidate;
-            }
-        }
         var holder = root.CreateChild("BARRIER");
         var lift = holder.AddComponent<Tween>();
         lift.Kind = TweenKind.Rotate;
         lift.Duration = 1.2f;
         lift.Ease = Ease.OutBack;
         lift.AutoPlay = false;
-        if (arm is not null)
-        {
-            float side = ReachSide(arm);
-            lift.Target = arm;
-            lift.StartValue = Vector3.Zero;
-            lift.EndValue = new Vector3(-side * RaisedDegrees, 0, 0);
-        }
-        else
-        {
-            var own = holder.CreateChild("Barrier Arm", new Vector3(-3.4f, 1.1f, 0.5f));
-            var renderer = own.CreateChild("Arm", new Vector3(3.2f, 0, 0)).AddComponent<MeshRenderer>();
-            renderer.Shape = MeshShape.Box(6.4f, 0.16f, 0.16f);
-            renderer.Material = TownPalette.Red;
-            lift.Target = own;
-            lift.StartValue = Vector3.Zero;
-            lift.EndValue = new Vector3(0, 0, RaisedDegrees);
-        }
-        holder.AddComponent<TollBarrierLink>();
+        var own = holder.CreateChild("Barrier Arm", new Vector3(-3.4f, 1.1f, -6f));
+        var renderer = own.CreateChild("Arm", new Vector3(3.2f, 0, 0)).AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Box(6.4f, 0.16f, 0.16f);
+        renderer.Material = TownPalette.Red;
+        lift.Target = own;
+        lift.StartValue = Vector3.Zero;
+        lift.EndValue = new Vector3(0, 0, TollBarrierLink.RaisedDegrees);
+        holder.AddComponent<TollBarrierLink>().OwnArm = own;
         return holder;
     }
-
-    /// <summary>Length of a town barrier arm, metres.</summary>
-    private const float ArmLength = 7f;
-
-    /// <summary>
-    /// Which way a town arm reaches when lowered, +1 toward +Z or −1 toward −Z: the town hinges them about X and raises
-    /// them by −side × 80°, so the sign of the raised rotation tells the side.
-    /// </summary>
-    private static float ReachSide(GameObject arm) => arm.Transform.LocalRotation.X < 0 ? 1f : -1f;
 
     private static GameObject Sign(GameObject root)
     {

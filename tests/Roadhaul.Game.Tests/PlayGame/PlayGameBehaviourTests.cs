@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
@@ -55,6 +56,24 @@ public sealed class PlayGameBehaviourTests
         rig.Frames(2);
         Assert.Equal(data.Droppoint.Position, guide.Target);
         Assert.Equal("Drop-off", guide.TargetName);
+    }
+
+    [Fact]
+    public void TheTollLowersTheTownArmAheadOnItsLaneAndLiftsItWhenThePanelOpens()
+    {
+        // Harbour Shift's toll is on the eastbound lane, before the booths; the arm over that lane stands past them.
+        using var rig = new PlayGameRig(level: 5).Start();
+        var toll = rig.World.FindObjectOfType<TollPlazaScript>()!;
+        var link = toll.BARRIER!.GetComponent<TollBarrierLink>()!;
+        Assert.Equal("Toll Barrier East", link.TownArm!.Name);
+        var arm = link.TownArm.Transform;
+        Assert.True(Quaternion.Dot(arm.LocalRotation, Quaternion.Identity) > 0.999f, "lowered across the lane");
+        Assert.False(link.OwnArm!.ActiveSelf);
+
+        toll.TollBehva();
+        rig.Host.Seconds(2);
+        float raised = 2f * MathF.Acos(Math.Clamp(MathF.Abs(arm.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(raised, 78f, 82f);
     }
 
     [Fact]
