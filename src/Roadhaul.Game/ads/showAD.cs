@@ -1,0 +1,34 @@
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Game.Ads;
+
+/// <summary>
+/// A panel of test buttons for the ad object. None of them checks "removeads"; each looks the ad object up first and
+/// does nothing without one.
+/// </summary>
+public sealed class showAD : Component
+{
+    /// <summary>Switched on when a test reward is granted. Scene value.</summary>
+    public GameObject? reward;
+
+    /// <summary>Shows small banner 1, then small banner 2.</summary>
+    public void showBanner()
+    {
+        var ads = FindObjectOfType<AdsHandler>();
+        if (ads is null)
+            return;
+        ads.Show_SmallBanner1();
+        ads.Show_SmallBanner2();
+    }
+
+    public void loadInter() => FindObjectOfType<AdsHandler>()?.LoadInterstitialAd();
+
+    public void showInt() => FindObjectOfType<AdsHandler>()?.ShowInterstitialAd();
+
+    /// <summary>A rewarded show whose reward switches on <see cref="reward"/>.</summary>
+    public void showReward() => FindObjectOfType<AdsHandler>()?.ShowRewardedAdsBoth(rewardDone);
+
+    public void rewardDone() => reward?.SetActive(true);
+
+    public void bigBanner() => FindObjectOfType<AdsHandler>()?.ShowMediumBanner(AdPosition.Center);
+}
