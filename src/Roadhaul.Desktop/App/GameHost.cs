@@ -70,6 +70,7 @@ internal static class GameHost
         ShowcaseScene.Register(world);
         Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
         Roadhaul.Game.Town.TownPreviewScene.Register(world);
+        Roadhaul.Game.Stunt.StuntPreviewScene.Register(world);
         string startScene = options.Scene ?? ShowcaseScene.Name;
         if (world.Scenes.IndexOf(startScene) < 0)
         {
