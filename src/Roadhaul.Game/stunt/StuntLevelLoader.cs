@@ -128,34 +128,35 @@ public static class StuntLevelLoader
         var track = new StuntTrack(start, startYaw, pieces);
         CheckHeights(r, track);
 
-        var spawnReader = r.Object("SpawnPoint", "at");
-        float spawnAt = StandingPlace(spawnReader, track, pieces, "at");
+        var spawnReader = r.Object("SpawnPoint", "piece", "at");
+        float spawnAt = StandingPlace(spawnReader, track, pieces);
         var spawnPose = track.PoseAt(spawnAt);
 
         var checkpoints = new List<StuntCheckPoint>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         float previous = spawnAt;
-        foreach (var c in r.Objects("CheckPoints", optional: true, "id", "at"))
+        foreach (var c in r.Objects("CheckPoints", optional: true, "id", "piece", "at"))
         {
             string id = c.String("id");
             if (!ids.Add(id))
                 throw c.Fail(c.FieldPath("id"), $"duplicate id \"{id}\"");
-            float at = StandingPlace(c, track, pieces, "at");
+            float at = StandingPlace(c, track, pieces);
             if (at <= previous + StandingRoom * 2)
-                throw c.Fail(c.FieldPath("at"), $"{at:0.#} m must lie more than {StandingRoom * 2:0} m beyond the spawn point or the gate before it ({previous:0.#} m)");
+                throw c.Fail(c.FieldPath("at"), $"at {at:0.#} m along the course, must lie more than {StandingRoom * 2:0} m beyond the spawn point or the gate before it ({previous:0.#} m)");
             previous = at;
             var pose = track.PoseAt(at);
             checkpoints.Add(new StuntCheckPoint(id, at, new PosePoint(pose.Position, pose.Yaw), pieces[track.PieceAt(at)].Width));
         }
 
-        var finishReader = r.Object("Finish", "at", "depth");
+        var finishReader = r.Object("Finish", "piece", "at", "depth");
         float depth = finishReader.Float("depth", 4f, 20f, 8f);
-        float finishAt = finishReader.Float("at", 0f, track.Length);
-        int finishPiece = track.PieceAt(finishAt);
-        if (!pieces[finishPiece].IsFlat || finishAt + depth > track.PieceEnd(finishPiece) || finishAt < track.PieceStart(finishPiece))
-            throw finishReader.Fail(finishReader.FieldPath("at"), $"the finish zone ({finishAt:0.#} to {finishAt + depth:0.#} m) must lie on one straight, bridge or platform piece");
+        var (finishPiece, finishAt) = Place(finishReader, track, pieces);
+        if (!pieces[finishPiece].IsFlat)
+            throw finishReader.Fail(finishReader.FieldPath("piece"), $"the finish lies on a {Name(pieces[finishPiece].Kind)} piece; it must be on a straight, bridge or platform piece");
+        if (finishAt + depth > track.PieceEnd(finishPiece))
+            throw finishReader.Fail(finishReader.FieldPath("at"), $"the finish zone ({depth:0.#} m deep) runs off the end of Course[{finishPiece}]");
         if (finishAt <= previous + StandingRoom)
-            throw finishReader.Fail(finishReader.FieldPath("at"), $"{finishAt:0.#} m must lie beyond the spawn point and every gate ({previous:0.#} m)");
+            throw finishReader.Fail(finishReader.FieldPath("at"), $"at {finishAt:0.#} m along the course, must lie beyond the spawn point and every gate ({previous:0.#} m)");
         if (track.Length - (finishAt + depth) < FinishRunOut)
             throw finishReader.Fail(finishReader.FieldPath("at"), $"leaves {track.Length - finishAt - depth:0.#} m of course after the finish zone; a bus needs {FinishRunOut:0} m to stop");
         var finishPose = track.PoseAt(finishAt);
@@ -176,13 +177,13 @@ public static class StuntLevelLoader
         }
 
         var collectables = new List<StuntCollectable>();
-        foreach (var c in r.Objects("Collectables", optional: true, "kind", "at", "offset", "height"))
+        foreach (var c in r.Objects("Collectables", optional: true, "kind", "piece", "at", "offset", "height"))
         {
             string kind = c.String("kind");
             if (Array.IndexOf(LevelDataLoader.CollectableKinds, kind) < 0)
                 throw c.Fail(c.FieldPath("kind"), $"unknown collectable kind \"{kind}\" (expected one of {string.Join(", ", LevelDataLoader.CollectableKinds)})");
-            float at = c.Float("at", 0f, track.Length);
-            var piece = pieces[track.PieceAt(at)];
+            var (index, at) = Place(c, track, pieces);
+            var piece = pieces[index];
             float reach = piece.Kind == StuntPieceKind.Gap ? 2f : piece.Width / 2 - 0.75f;
             float offset = c.Float("offset", -reach, reach, 0f);
             float height = c.Float("height", 0f, 12f, 1.2f);
@@ -347,16 +348,29 @@ public static class StuntLevelLoader
         }
     }
 
-    /// <summary>A course distance where a bus can stand: on a flat piece with room for the whole bus on it.</summary>
-    private static float StandingPlace(JsonFieldReader r, StuntTrack track, List<StuntPiece> pieces, string field)
+    /// <summary>
+    /// A place given as a piece and the metres into it ("piece", "at"), so a place keeps to its piece when pieces before
+    /// it change length. Returns the piece and the course distance.
+    /// </summary>
+    private static (int Piece, float Distance) Place(JsonFieldReader r, StuntTrack track, List<StuntPiece> pieces)
     {
-        float at = r.Float(field, 0f, track.Length);
-        int piece = track.PieceAt(at);
+        int piece = r.Int("piece", 0, pieces.Count - 1);
+        float run = track.PieceEnd(piece) - track.PieceStart(piece);
+        float at = r.Float("at", 0f, MathF.Floor(run * 10f) / 10f);
+        return (piece, track.PieceStart(piece) + at);
+    }
+
+    /// <summary>A place where a bus can stand: on a flat piece with room for the whole bus on it. Returns the course distance.</summary>
+    private static float StandingPlace(JsonFieldReader r, StuntTrack track, List<StuntPiece> pieces)
+    {
+        var (piece, distance) = Place(r, track, pieces);
+        var kind = pieces[piece].Kind;
         if (!pieces[piece].IsFlat)
-            throw r.Fail(r.FieldPath(field), $"{at:0.#} m lies on a {Name(pieces[piece].Kind)} piece; a bus can only be placed on a straight, bridge or platform piece");
-        if (at - track.PieceStart(piece) < StandingRoom || track.PieceEnd(piece) - at < StandingRoom)
-            throw r.Fail(r.FieldPath(field), $"{at:0.#} m is too close to the end of its {Name(pieces[piece].Kind)} piece ({track.PieceStart(piece):0.#} to {track.PieceEnd(piece):0.#} m): leave {StandingRoom:0} m either side");
-        return at;
+            throw r.Fail(r.FieldPath("piece"), $"Course[{piece}] is a {Name(kind)} piece; a bus can only be placed on a straight, bridge or platform piece");
+        float at = distance - track.PieceStart(piece), run = track.PieceEnd(piece) - track.PieceStart(piece);
+        if (at < StandingRoom || run - at < StandingRoom)
+            throw r.Fail(r.FieldPath("at"), $"{at:0.#} m into the {run:0.#} m {Name(kind)} piece Course[{piece}] leaves less than {StandingRoom:0} m of it on one side of the bus");
+        return distance;
     }
 
     /// <summary>The box under the stretch <paramref name="from"/> to <paramref name="to"/>, widened by <paramref name="margin"/>.</summary>
