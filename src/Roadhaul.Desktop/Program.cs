@@ -19,6 +19,18 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (parsed.Options.CheckContent)
+            return CheckContent();
         return GameHost.Run(parsed.Options);
+    }
+
+    /// <summary>Validates the shipped level files against the town; exit code 0 when all are sound, 1 otherwise.</summary>
+    private static int CheckContent()
+    {
+        var problems = Roadhaul.Game.Level.Data.ContentCheck.RunWithTown();
+        foreach (var problem in problems)
+            Console.Error.WriteLine(problem);
+        Console.WriteLine(problems.Count == 0 ? "Content check: every level file is sound." : $"Content check: {problems.Count} problem(s).");
+        return problems.Count == 0 ? 0 : 1;
     }
 }

@@ -21,6 +21,7 @@ public static class CommandLine
           --log FILE                     log to FILE (default: roadhaul.log in the data folder)
           --size WxH                     open a window of W by H pixels (default 1280x720)
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
+          --check-content                check every level data file, print what is wrong, and exit
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.
@@ -37,6 +38,11 @@ public static class CommandLine
             string arg = args[i];
             if (arg is "--help" or "-h")
                 return new CommandLineResult(options with { Help = true }, null);
+            if (arg == "--check-content")
+            {
+                options = options with { CheckContent = true };
+                continue;
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 return Error($"unexpected argument '{arg}'");
             if (!Known(arg))

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Graphics quality preset index for this run (<c>--quality</c>).</summary>
     public int? Quality { get; init; }
 
+    /// <summary>Check the level data files and exit (<c>--check-content</c>).</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>Print the usage and exit (<c>--help</c>).</summary>
     public bool Help { get; init; }
 }

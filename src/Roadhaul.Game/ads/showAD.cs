@@ -21,14 +21,18 @@ public sealed class showAD : Component
         ads.Show_SmallBanner2();
     }
 
+    /// <summary>Requests an interstitial.</summary>
     public void loadInter() => FindObjectOfType<AdsHandler>()?.LoadInterstitialAd();
 
+    /// <summary>Shows the interstitial if one is ready.</summary>
     public void showInt() => FindObjectOfType<AdsHandler>()?.ShowInterstitialAd();
 
     /// <summary>A rewarded show whose reward switches on <see cref="reward"/>.</summary>
     public void showReward() => FindObjectOfType<AdsHandler>()?.ShowRewardedAdsBoth(rewardDone);
 
+    /// <summary>The test reward: switches on <see cref="reward"/>.</summary>
     public void rewardDone() => reward?.SetActive(true);
 
+    /// <summary>Shows the medium banner at the centre of the screen.</summary>
     public void bigBanner() => FindObjectOfType<AdsHandler>()?.ShowMediumBanner(AdPosition.Center);
 }

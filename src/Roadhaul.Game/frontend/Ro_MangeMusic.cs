@@ -58,17 +58,26 @@ public sealed class Ro_MangeMusic : Component
     /// </summary>
     public static Ro_MangeMusic Create(World world, string name = "MusicPlayer")
     {
-        var root = world.CreateObject(name);
-        var click = root.AddComponent<AudioSource>();
-        click.PlayOnAwake = false;
-        click.IgnoreListenerPause = true;
-        var music = root.AddComponent<Ro_MangeMusic>();
-        music.soundSource = click;
-        music.buttonMainSound = SynthClips.Click;
-        music.mainMenuSound = Track(root, MainMenuObjectName, SynthClips.MenuMusic);
-        music.gamePlaySound = Track(root, "GamePlay", SynthClips.GameplayMusic);
-        music.gamePlaySound.SetActive(false);
-        return music;
+        // Built as one batch so the player wakes with its tracks and fields in place.
+        world.BeginBatch();
+        try
+        {
+            var root = world.CreateObject(name);
+            var click = root.AddComponent<AudioSource>();
+            click.PlayOnAwake = false;
+            click.IgnoreListenerPause = true;
+            var music = root.AddComponent<Ro_MangeMusic>();
+            music.soundSource = click;
+            music.buttonMainSound = SynthClips.Click;
+            music.mainMenuSound = Track(root, MainMenuObjectName, SynthClips.MenuMusic);
+            music.gamePlaySound = Track(root, "GamePlay", SynthClips.GameplayMusic);
+            music.gamePlaySound.SetActive(false);
+            return music;
+        }
+        finally
+        {
+            world.EndBatch();
+        }
     }
 
     protected override void Awake()

@@ -114,8 +114,8 @@ internal sealed partial class BlockBuilder
         float[] crossX = [lot.MinX + 42f, lot.MaxX - 40f];
         Path(group, new Vector3(lot.CentreX, 0, pathZ), new Vector2(lot.Width, 4f), 0.170f);
         foreach (float x in crossX)
-            Path(group, new Vector3(x, 0, lot.CentreZ), new Vector2(3.5f, lot.Depth), 0.172f);
-        Path(group, new Vector3(fountain.X, 0, fountain.Z), new Vector2(28f, 28f), 0.174f);
+            Path(group, new Vector3(x, 0, lot.CentreZ), new Vector2(3.5f, lot.Depth), 0.180f);
+        Path(group, new Vector3(fountain.X, 0, fountain.Z), new Vector2(28f, 28f), 0.190f);
 
         var basin = kit.Part(group, "Fountain", fountain + new Vector3(0, 0.35f, 0), MeshShape.Cylinder(12f, 0.7f), TownPalette.Stone);
         kit.Solid(basin, Vector3.Zero, new Vector3(12f, 0.7f, 12f));
@@ -137,8 +137,8 @@ internal sealed partial class BlockBuilder
 
         var play = new Vector3(lot.MinX + 18f, LotY, lot.MaxZ - 16f);
         kit.Part(group, "Playground", play + new Vector3(0, 0.01f, 0), MeshShape.Box(16f, 0.02f, 12f), TownPalette.Gravel, shadows: false);
-        var slide = kit.Part(group, "Slide", play + new Vector3(-3f, 1.1f, 0), MeshShape.Wedge(1.2f, 2.2f, 4f), TownPalette.Yellow);
-        kit.Solid(slide, Vector3.Zero, new Vector3(1.2f, 2.2f, 4f));
+        var slide = kit.Part(group, "Slide", play + new Vector3(-3f, 0.02f, 0), MeshShape.Wedge(1.2f, 2.2f, 4f), TownPalette.Yellow);
+        kit.Solid(slide, new Vector3(0, 1.1f, 0), new Vector3(1.2f, 2.2f, 4f));
         var frame = kit.Part(group, "Climbing Frame", play + new Vector3(3f, 1.25f, 0), MeshShape.Box(3f, 2.5f, 3f), TownPalette.Red);
         kit.Solid(frame, Vector3.Zero, new Vector3(3f, 2.5f, 3f));
         kit.Part(frame.Transform, "Climbing Roof", new Vector3(0, 1.5f, 0), MeshShape.Box(3.4f, 0.4f, 3.4f), TownPalette.Blue);
@@ -175,6 +175,7 @@ internal sealed partial class BlockBuilder
         }
     }
 
+    /// <summary>A gravel path slab; crossing paths are given tops a centimetre apart so their overlaps never fight.</summary>
     private void Path(Transform group, Vector3 centre, Vector2 size, float top) =>
         kit.Part(group, "Path", new Vector3(centre.X, top * 0.5f, centre.Z), MeshShape.Box(size.X, top, size.Y), TownPalette.Gravel, shadows: false);
 
@@ -302,11 +303,11 @@ internal sealed partial class BlockBuilder
         var c = new Vector3(lot.CentreX, LotY, lot.CentreZ);
         const float pitchW = 54f, pitchD = 34f, stand = 12f, height = 10f;
         kit.Part(group, "Stadium Pitch", c + new Vector3(0, 0.01f, 0), MeshShape.Box(pitchW, 0.02f, pitchD), TownPalette.ParkGrass, shadows: false);
-        // Wedges rise toward their local −Z: turn each so it climbs away from the pitch.
-        kit.Part(group, "Stand", c + new Vector3(0, height / 2, -(pitchD + stand) / 2), MeshShape.Wedge(pitchW + 2 * stand, height, stand), TownPalette.Facades[2], 0f);
-        kit.Part(group, "Stand", c + new Vector3(0, height / 2, (pitchD + stand) / 2), MeshShape.Wedge(pitchW + 2 * stand, height, stand), TownPalette.Facades[2], 180f);
-        kit.Part(group, "Stand", c + new Vector3(-(pitchW + stand) / 2, height / 2, 0), MeshShape.Wedge(pitchD, height, stand), TownPalette.Facades[7], 90f);
-        kit.Part(group, "Stand", c + new Vector3((pitchW + stand) / 2, height / 2, 0), MeshShape.Wedge(pitchD, height, stand), TownPalette.Facades[7], 270f);
+        // Wedges stand on their local origin and rise toward their local −Z: turn each so it climbs away from the pitch.
+        Stand(group, c + new Vector3(0, 0, -(pitchD + stand) / 2), pitchW + 2 * stand, height, stand, TownPalette.Facades[2], 0f);
+        Stand(group, c + new Vector3(0, 0, (pitchD + stand) / 2), pitchW + 2 * stand, height, stand, TownPalette.Facades[2], 180f);
+        Stand(group, c + new Vector3(-(pitchW + stand) / 2, 0, 0), pitchD, height, stand, TownPalette.Facades[7], 90f);
+        Stand(group, c + new Vector3((pitchW + stand) / 2, 0, 0), pitchD, height, stand, TownPalette.Facades[7], 270f);
         var wall = kit.Anchor(group, "Stadium", c + new Vector3(0, height / 2, 0));
         kit.Solid(wall, Vector3.Zero, new Vector3(pitchW + 2 * stand, height, pitchD + 2 * stand));
         foreach (float sx in new[] { -1f, 1f })
@@ -318,6 +319,20 @@ internal sealed partial class BlockBuilder
                 kit.Part(mast.Transform, "Floodlight Lamps", new Vector3(0, 11.5f, 0), MeshShape.Box(3.5f, 2f, 0.6f), TownPalette.Lamp, shadows: false);
                 kit.Solid(mast, Vector3.Zero, new Vector3(0.8f, 22f, 0.8f));
             }
+        }
+    }
+
+    /// <summary>One stand of seats: the wedge, a roof over its top rows, a coloured band and gates on its high back wall.</summary>
+    private void Stand(Transform group, Vector3 at, float width, float height, float depth, Material colour, float yaw)
+    {
+        var seats = kit.Part(group, "Stand", at, MeshShape.Wedge(width, height, depth), colour, yaw);
+        kit.Part(seats.Transform, "Stand Roof", new Vector3(0, height + 0.9f, -depth * 0.5f + 2.2f), MeshShape.Box(width, 0.35f, 5f), TownPalette.Metal);
+        kit.Part(seats.Transform, "Stand Band", new Vector3(0, height - 1.2f, -depth * 0.5f - 0.05f), MeshShape.Box(width, 0.9f, 0.1f), TownPalette.Blue, shadows: false);
+        int gates = Math.Max(1, (int)(width / 14f));
+        for (int i = 0; i < gates; i++)
+        {
+            float x = -width * 0.5f + (i + 0.5f) * width / gates;
+            kit.Part(seats.Transform, "Stand Gate", new Vector3(x, 1.6f, -depth * 0.5f - 0.05f), MeshShape.Box(3.6f, 3.2f, 0.1f), TownPalette.DarkMetal, shadows: false);
         }
     }
 

@@ -183,11 +183,11 @@ internal sealed partial class BlockBuilder
     /// <summary>
     /// A kerb stone line of <paramref name="size"/> (X, Z) whose road-side face lies on the road edge through
     /// <paramref name="centre"/>, pushed a centimetre out toward the road (<paramref name="outX"/> or <paramref name="outZ"/>,
-    /// signed) and a few millimetres above the pavement, so its faces never fight the pavement's.
+    /// signed) and a centimetre and a half above the pavement, so its faces never fight the pavement's.
     /// </summary>
     private void Kerb(Transform group, Vector3 centre, Vector2 size, float outX, float outZ)
     {
-        float top = CareerTownLayout.PavementY + 0.006f;
+        float top = CareerTownLayout.PavementY + 0.015f;
         kit.Part(group, "Kerb", new Vector3(centre.X + outX - MathF.Sign(outX) * size.X * 0.5f, top * 0.5f, centre.Z + outZ - MathF.Sign(outZ) * size.Y * 0.5f),
             MeshShape.Box(size.X, top, size.Y), TownPalette.Kerb, shadows: false);
     }

@@ -64,7 +64,7 @@ internal static class BoundaryBuilder
 
     private static void KerbLine(TownKit kit, Transform parent, bool alongX, float sign, float at, float halfSpan)
     {
-        float top = CareerTownLayout.PavementY + 0.006f;
+        float top = CareerTownLayout.PavementY + 0.015f;
         var c = Point(alongX, sign, at + 0.12f, 0f) with { Y = top * 0.5f };
         var shape = alongX ? MeshShape.Box(2f * halfSpan, top, 0.26f) : MeshShape.Box(0.26f, top, 2f * halfSpan);
         kit.Part(parent, "Kerb", c, shape, TownPalette.Kerb, shadows: false);

@@ -57,7 +57,7 @@ public static class CareerTownBuilder
     /// <summary>The town's light: a warm late-morning sun, soft ambient, light haze that hides the far hills' edges.</summary>
     public static void ApplyLook(RenderSettings settings)
     {
-        settings.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.9f, -0.35f));
+        settings.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.9f, 0.3f));
         settings.SunColor = new Color(1f, 0.95f, 0.86f);
         settings.SunIntensity = 1.05f;
         settings.AmbientColor = new Color(0.46f, 0.50f, 0.58f);

@@ -55,7 +55,7 @@ public static class CareerTownLayout
     /// <summary>True for a line that carries an avenue (two lanes each way).</summary>
     public static bool IsAvenueLine(float line) => line == 0f;
 
-    /// <summary>The road spec of an east–west (<paramref name="alongX"/>) or north–south line.</summary>
+    /// <summary>The <see cref="RoadSpec"/> of an east–west (<paramref name="alongX"/>) or north–south line.</summary>
     public static RoadSpec SpecFor(float line, bool alongX)
     {
         int index = Array.IndexOf(Lines, line);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Game.Town;
@@ -10,8 +9,9 @@ namespace Roadhaul.Game.Town;
 /// object needs a <see cref="UiRect"/>; a <see cref="Panel"/> gives it a background). Each road is a thin rectangle
 /// (roads that are not axis-aligned become a row of dots), clipped to the panel by hand so nothing spills out. On top: dots
 /// along the <see cref="Guide"/>'s route, the target marker (held at the rim when the target is off the map) and the
-/// vehicle marker (an arrow sprite turned to the vehicle's heading, with a small pip ahead of it for drawers that do not
-/// turn images). The images are made when the component starts and only moved afterwards: no allocation per frame.
+/// vehicle marker. UI images are not rotated, so the marker is the arrow sprite nearest the heading (up, left, down,
+/// right) with a small pip ahead of it on the exact heading. The images are made when the component starts and only
+/// moved afterwards: no allocation per frame.
 /// </summary>
 public sealed class Minimap : Component
 {
@@ -55,11 +55,14 @@ public sealed class Minimap : Component
 
     public Color BusColor { get; set; } = new(0.3f, 0.75f, 1f, 1f);
 
-    /// <summary>Sprite of the vehicle marker; it points up at heading north. Default "arrow_up".</summary>
-    public string BusSprite { get; set; } = "arrow_up";
+    /// <summary>
+    /// Sprites of the vehicle marker for headings north, west, south and east (up, left, down, right on the map).
+    /// Default the four arrows; the marker shows the one nearest the heading.
+    /// </summary>
+    public string[] BusSprites { get; set; } = [SpriteNames.ArrowUp, SpriteNames.ArrowLeft, SpriteNames.ArrowDown, SpriteNames.ArrowRight];
 
     /// <summary>Sprite of the target marker and the route dots. Default "circle".</summary>
-    public string DotSprite { get; set; } = "circle";
+    public string DotSprite { get; set; } = SpriteNames.Circle;
 
     /// <summary>Size of the vehicle marker, canvas units. Default 22.</summary>
     public float BusMarkerSize { get; set; } = 22f;
@@ -118,7 +121,7 @@ public sealed class Minimap : Component
             routeDots.Add(MakeImage(marks, "Route Dot", DotSprite, RouteColor));
         targetMarker = MakeImage(marks, "Target Marker", DotSprite, TargetColor);
         headingPip = MakeImage(marks, "Heading Pip", DotSprite, BusColor);
-        busMarker = MakeImage(marks, "Bus Marker", BusSprite, BusColor);
+        busMarker = MakeImage(marks, "Bus Marker", BusSprites[0], BusColor);
         Redraw();
     }
 
@@ -154,8 +157,11 @@ public sealed class Minimap : Component
             if (heading.LengthSquared() > 1e-6f)
                 heading = Vector2.Normalize(heading);
             Place(busMarker, at, new Vector2(BusMarkerSize));
-            // Turned about the screen's Z: positive turns counter-clockwise on screen, as the yaw does seen from above.
-            busMarker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RoadNetwork.YawOf(forward) * MathX.Deg2Rad);
+            if (BusSprites.Length > 0)
+            {
+                int quarter = (int)MathF.Round(RoadNetwork.YawOf(forward) / 90f) % 4;
+                busMarker.Sprite = BusSprites[quarter % BusSprites.Length];
+            }
             Place(headingPip!, at + heading * (BusMarkerSize * 0.75f), new Vector2(BusMarkerSize * 0.3f));
         }
         else

@@ -22,8 +22,8 @@ public sealed class TownFlyover : Component
     /// <summary>Seconds of the glide between views. Default 4.</summary>
     public float MoveSeconds { get; set; } = 4f;
 
-    /// <summary>Fraction of the way toward the next view covered while holding, for a little life. Default 0.06.</summary>
-    public float Drift { get; set; } = 0.06f;
+    /// <summary>Metres the camera creeps toward the next view while holding, for a little life. Default 3.</summary>
+    public float DriftMetres { get; set; } = 3f;
 
     protected override void Start() => Apply();
 
@@ -42,9 +42,11 @@ public sealed class TownFlyover : Component
         float t = (float)(elapsed % leg);
         var from = Views[index];
         var to = Views[(index + 1) % Views.Count];
+        float span = Vector3.Distance(from.Position, to.Position);
+        float drift = span > 1e-3f ? MathF.Min(DriftMetres / span, 0.5f) : 0f;
         float blend = t < HoldSeconds
-            ? Drift * t / MathF.Max(HoldSeconds, 1e-3f)
-            : Drift + (1f - Drift) * Smooth((t - HoldSeconds) / MathF.Max(MoveSeconds, 1e-3f));
+            ? drift * t / MathF.Max(HoldSeconds, 1e-3f)
+            : drift + (1f - drift) * Smooth((t - HoldSeconds) / MathF.Max(MoveSeconds, 1e-3f));
         var position = Vector3.Lerp(from.Position, to.Position, blend);
         var target = Vector3.Lerp(from.Target, to.Target, blend);
         Transform.Position = position;

@@ -14,7 +14,7 @@ public static class TownPalette
     public static readonly Material Grass = Material.Of(0.40f, 0.62f, 0.30f);
     public static readonly Material ParkGrass = Material.Of(0.36f, 0.64f, 0.30f);
     public static readonly Material Meadow = Material.Of(0.47f, 0.66f, 0.33f);
-    public static readonly Material Asphalt = Material.Of(0.21f, 0.22f, 0.24f);
+    public static readonly Material Asphalt = Material.Of(0.27f, 0.28f, 0.30f);
     public static readonly Material Pavement = Material.Of(0.68f, 0.67f, 0.64f);
     public static readonly Material Kerb = Material.Of(0.84f, 0.83f, 0.80f);
     public static readonly Material Paving = Material.Of(0.78f, 0.72f, 0.62f);
@@ -59,7 +59,7 @@ public static class TownPalette
 
     public static readonly Material RoofFlat = Material.Of(0.48f, 0.48f, 0.50f);
     public static readonly Material RoofCap = Material.Of(0.58f, 0.58f, 0.58f);
-    public static readonly Material WindowDark = Material.Of(0.16f, 0.22f, 0.30f);
+    public static readonly Material WindowDark = new(new Color(0.20f, 0.28f, 0.38f), Emission: new Color(0.03f, 0.05f, 0.08f));
     public static readonly Material WindowLit = new(new Color(0.95f, 0.86f, 0.58f), Emission: new Color(0.55f, 0.45f, 0.22f));
     public static readonly Material ShopFront = new(new Color(0.30f, 0.42f, 0.50f), Emission: new Color(0.10f, 0.14f, 0.16f));
     public static readonly Material Metal = Material.Of(0.55f, 0.57f, 0.60f);

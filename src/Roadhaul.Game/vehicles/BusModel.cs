@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
@@ -259,9 +260,25 @@ internal sealed class BusModel
         var size = new Vector3(0.06f, top - C - 0.1f, 1.1f);
         var centre = new Vector3(W / 2 + 0.03f, (C + 0.1f + top) / 2, DoorZ);
         var doorMaterial = new Material(new Color(0.2f, 0.26f, 0.32f, 0.8f), Transparent: true);
-        Box("door1", doorMaterial, centre, size);
-        // The closing door shows only when boarding ends; until then the open-able one stands in the doorway.
-        Box("door1a", doorMaterial, centre, size).GetComponent<MeshRenderer>()!.Enabled = false;
+        // Boarding restarts these tweens: the door slides out and back along the body to open, and the closing door
+        // (shown only when boarding ends) slides from there into the doorway again.
+        var open = centre + new Vector3(0.08f, 0, size.Z * 0.95f);
+        var opening = Box("door1", doorMaterial, centre, size).AddComponent<Tween>();
+        opening.Kind = TweenKind.Move;
+        opening.StartValue = centre;
+        opening.EndValue = open;
+        opening.Duration = 0.8f;
+        opening.Ease = Ease.InOutQuad;
+        opening.AutoPlay = false;
+        var closingDoor = Box("door1a", doorMaterial, centre, size);
+        closingDoor.GetComponent<MeshRenderer>()!.Enabled = false;
+        var closing = closingDoor.AddComponent<Tween>();
+        closing.Kind = TweenKind.Move;
+        closing.StartValue = open;
+        closing.EndValue = centre;
+        closing.Duration = 0.8f;
+        closing.Ease = Ease.InOutQuad;
+        closing.AutoPlay = false;
         Box("DoorFrame", Dark, centre + new Vector3(0.01f, size.Y / 2 + 0.04f, 0), new Vector3(0.07f, 0.08f, 1.2f));
     }
 

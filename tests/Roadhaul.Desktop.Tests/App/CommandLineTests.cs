@@ -46,6 +46,15 @@ public class CommandLineTests
         Assert.True(result.Options!.Help);
     }
 
+    [Fact]
+    public void CheckContentIsAFlagThatTakesNoValue()
+    {
+        var result = CommandLine.Parse(["--check-content", "--data-dir", "d"]);
+        Assert.Null(result.Error);
+        Assert.True(result.Options!.CheckContent);
+        Assert.Equal("d", result.Options.DataDir);
+    }
+
     [Theory]
     [InlineData("Low", QualitySettings.Low)]
     [InlineData("MEDIUM", QualitySettings.Medium)]

@@ -17,7 +17,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void TheShippedLevelsPass()
     {
-        var problems = ContentCheck.Run();
+        var problems = ContentCheck.RunWithTown();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         var levels = LevelDataLoader.LoadCareer();
         Assert.Equal(LevelDataLoader.CareerLevelCount, levels.Count);
@@ -77,6 +77,25 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
 
         var problems = ContentCheck.Run(folder);
         Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APointInsideSolidSceneryIsReported()
+    {
+        CopyShipped();
+        var target = Path.Combine(folder, "career03.json");
+        var root = JsonNode.Parse(File.ReadAllText(target))!;
+        // Onto the pavement right where a street light stands.
+        using (var host = Roadhaul.Engine.Testing.HeadlessHost.Start())
+        {
+            var map = Roadhaul.Game.Town.CareerTownBuilder.Build(host.World).GetComponent<Roadhaul.Game.Town.TownMap>()!;
+            var stand = new System.Numerics.Vector3(94.5f, 0.18f, 54.83f);
+            var lamp = map.Blockers.Where(b => b.Name == "Street Light").MinBy(b => System.Numerics.Vector3.Distance(b.Centre with { Y = 0 }, stand with { Y = 0 }));
+            root["PoliceStands"]![0]!["position"] = JsonNode.Parse($"[{lamp.Centre.X}, 0.18, {lamp.Centre.Z}]");
+            File.WriteAllText(target, root.ToJsonString());
+            var problems = ContentCheck.Run(folder, map.Blockers);
+            Assert.Contains(problems, p => p.StartsWith("career03.json: PoliceStands[0].position: stands inside the scenery (Street Light", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class MinimapTests
 
         var bus = map.BusMarker!.Rect!;
         Assert.Equal(new Vector2(PanelSize / 2), bus.Position + bus.Size / 2);
+        Assert.Equal(SpriteNames.ArrowRight, map.BusMarker.Sprite);
         // Facing east the heading pip sits to the right of the marker.
         var pip = Shown(map, "Heading Pip").Single().Rect!;
         Assert.True(pip.Position.X + pip.Size.X / 2 > PanelSize / 2 + 10f);

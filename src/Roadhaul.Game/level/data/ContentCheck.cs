@@ -33,8 +33,12 @@ public static class ContentCheck
     /// <summary>How far a point that must be on the road may lie outside the carriageway, metres.</summary>
     public const float OnRoadTolerance = 1f;
 
-    /// <summary>Checks every career file in <paramref name="folder"/> (the shipped folder when null) and returns the problems found, or none.</summary>
-    public static IReadOnlyList<string> Run(string? folder = null)
+    /// <summary>
+    /// Checks every career file in <paramref name="folder"/> (the shipped folder when null) and returns the problems
+    /// found, or none. With <paramref name="scenery"/> (the town's solid boxes, <see cref="TownMap.Blockers"/>) it also
+    /// refuses points that stand inside a building, tree, lamp or other solid scenery.
+    /// </summary>
+    public static IReadOnlyList<string> Run(string? folder = null, IReadOnlyList<TownBlocker>? scenery = null)
     {
         folder ??= LevelDataLoader.DefaultFolder;
         var problems = new List<string>();
@@ -60,9 +64,61 @@ public static class ContentCheck
         var network = CareerTownLayout.Network;
         var finder = new RoadPathFinder(network);
         foreach (var level in levels)
+        {
             CheckLevel(level, network, finder, problems);
+            if (scenery is not null)
+                CheckScenery(level, scenery, problems);
+        }
         CheckSet(levels, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// <see cref="Run"/> with the scenery check, against the career town built in a world of its own that is disposed
+    /// afterwards. For the <c>--check-content</c> command: call it while no other world runs.
+    /// </summary>
+    public static IReadOnlyList<string> RunWithTown(string? folder = null)
+    {
+        using var world = new Engine.Core.World(new Engine.Core.WorldOptions { Seed = 1 });
+        var map = CareerTownBuilder.Build(world).GetComponent<TownMap>()!;
+        return Run(folder, map.Blockers);
+    }
+
+    /// <summary>Every point of the level that a bus or a figure occupies must be clear of solid scenery up to bus height.</summary>
+    private static void CheckScenery(CareerLevelData level, IReadOnlyList<TownBlocker> scenery, List<string> problems)
+    {
+        void Clear(string field, Vector3 p, float radius)
+        {
+            foreach (var b in scenery)
+            {
+                if (!b.IsEnv || b.Centre.Y - b.Size.Y * 0.5f > 3.5f || b.Centre.Y + b.Size.Y * 0.5f < 0.1f)
+                    continue;
+                // Into the box's own axes (it turns about Y only).
+                var rel = p - b.Centre;
+                float r = -b.Yaw * MathF.PI / 180f;
+                float x = rel.X * MathF.Cos(r) + rel.Z * MathF.Sin(r);
+                float z = -rel.X * MathF.Sin(r) + rel.Z * MathF.Cos(r);
+                if (MathF.Abs(x) < b.Size.X * 0.5f + radius && MathF.Abs(z) < b.Size.Z * 0.5f + radius)
+                {
+                    problems.Add($"{level.File}: {field}: stands inside the scenery ({b.Name} at {b.Centre.X:0.#}, {b.Centre.Z:0.#})");
+                    return;
+                }
+            }
+        }
+
+        Clear("SpawnPoint.position", level.SpawnPoint.Position, 1.5f);
+        Clear("PickUpPoint.position", level.PickUpPoint.Position, 1.5f);
+        Clear("Droppoint.position", level.Droppoint.Position, 1.5f);
+        for (int i = 0; i < level.PetrolPumps.Count; i++)
+            Clear($"PetrolPumps[{i}].position", level.PetrolPumps[i].Position, 1.2f);
+        for (int i = 0; i < level.TollPlazas.Count; i++)
+            Clear($"TollPlazas[{i}].position", level.TollPlazas[i].Position, 1.2f);
+        for (int i = 0; i < level.PoliceStands.Count; i++)
+            Clear($"PoliceStands[{i}].position", level.PoliceStands[i].Position, 0.6f);
+        for (int i = 0; i < level.CheckPoints.Count; i++)
+            Clear($"CheckPoints[{i}].position", level.CheckPoints[i].Position, 1.2f);
+        for (int i = 0; i < level.Collectables.Count; i++)
+            Clear($"Collectables[{i}].position", level.Collectables[i].Position, 0.5f);
     }
 
     /// <summary>The route length and the fair time estimate of a level on the town's roads.</summary>
