@@ -5,8 +5,22 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Route;
 
 namespace Roadhaul.Game.Stunt;
+
+/// <summary>
+/// The gameplay scene's objects a stunt level's route behaviours act on. Any may be left out; what would act on it is
+/// then skipped (a preview has no controls panel and no life icons).
+/// </summary>
+public sealed record StuntSceneLinks
+{
+    /// <summary>The driving controls panel, hidden at the finish and when the last life is lost.</summary>
+    public GameObject? GamePlay { get; init; }
+
+    /// <summary>The three life icons of the lives display, hidden one per fall.</summary>
+    public IReadOnlyList<GameObject?> Lifes { get; init; } = [];
+}
 
 /// <summary>What <see cref="StuntLevelFactory.Create"/> made for one stunt level: its object, its record and its parts.</summary>
 public sealed record StuntLevel(
@@ -33,15 +47,17 @@ public sealed record StuntLevel(
 /// <item>"Gems Box" and "Coin Collectable" pick-ups with their triggers;</item>
 /// <item>the course itself, built when the object is first active (<see cref="StuntCourse"/>).</item>
 /// </list>
-/// Names carry what the route components test for ("CheckPoint", "Gems Box", "Coin Collectable"). The route
-/// behaviours (gate, finish, fall zone, pick-up, seated passengers) are attached by <see cref="AttachRouteComponents"/>.
-/// Main thread only.
+/// Names carry what the route components test for ("CheckPoint", "Gems Box", "Coin Collectable"), and each part has
+/// its behaviour: <see cref="CheckPointScript"/> on the gates and pick-ups (whose looks spin with <see cref="Rotate"/>),
+/// <see cref="Stunt_Complete"/> on the finish, <see cref="StuntFail"/> on every fall zone and
+/// <see cref="Enable_Custmers"/> on "Seated Passengers". The finish and the fall zones act on the scene's controls
+/// panel and life icons given in <see cref="StuntSceneLinks"/>. Main thread only.
 /// </summary>
 public static class StuntLevelFactory
 {
     public const string SpawnPointName = "SpawnPoint";
     public const string SeatedPassengersName = "Seated Passengers";
-    public const string CheckPointPrefix = "CheckPoint ";
+    public const string CheckPointPrefix = CheckPointScript.CheckPointWord + " ";
     public const string FallZonePrefix = "StuntFail ";
     public const string FinishName = "Stunt Finish";
     public const string ConfetyName = "Confety";
@@ -60,11 +76,12 @@ public static class StuntLevelFactory
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under
-    /// <paramref name="parent"/> (at the root when null). The level object is inactive; its course is built when it is
-    /// first activated.
+    /// <paramref name="parent"/> (at the root when null), its behaviours wired to <paramref name="links"/> (none when
+    /// null). The level object is inactive; its course is built when it is first activated.
     /// </summary>
-    public static StuntLevel Create(World world, StuntLevelData data, int index, Transform? parent = null)
+    public static StuntLevel Create(World world, StuntLevelData data, int index, Transform? parent = null, StuntSceneLinks? links = null)
     {
+        links ??= new StuntSceneLinks();
         var root = world.CreateObject(LevelObjectName(index), parent);
         root.SetActive(false);
         root.AddComponent<StuntCourse>().Level = data;
@@ -104,19 +121,36 @@ public static class StuntLevelFactory
             gemReward = data.gemReward,
         };
         var level = new StuntLevel(data, root, record, spawn.Transform, seated, gates, zones, finish, confety, pickUps);
-        AttachRouteComponents(level);
+        AttachRouteComponents(level, links);
         return level;
     }
 
-    /// <summary>
-    /// The hook for the route behaviours: the checkpoint and pick-up script on every gate and pick-up, the spinner on
-    /// the pick-ups, the finish on "Stunt Finish" (switching "Confety" on), the fall-zone counter on every "StuntFail",
-    /// and the seated-passenger switch on "Seated Passengers". Until those components exist the level has its
-    /// geometry and triggers only.
-    /// </summary>
-    public static void AttachRouteComponents(StuntLevel level)
+    private static void AttachRouteComponents(StuntLevel level, StuntSceneLinks links)
     {
-        _ = level;
+        foreach (var gate in level.CheckPoints)
+        {
+            var script = gate.AddComponent<CheckPointScript>();
+            script.GemParticle = RoutePieces.GemBurst;
+            script.CheckPointSound = RoutePieces.CheckPointSound;
+        }
+        foreach (var pickUp in level.Collectables)
+        {
+            var script = pickUp.AddComponent<CheckPointScript>();
+            bool gem = pickUp.Name.Contains(CheckPointScript.GemsBoxWord, StringComparison.Ordinal);
+            script.GemParticle = gem ? RoutePieces.GemBurst : RoutePieces.CoinBurst;
+            script.gemsouund = RoutePieces.PickUpSound;
+        }
+        var complete = level.Finish.AddComponent<Stunt_Complete>();
+        complete.Confety = level.Confety;
+        complete.GamePlay = links.GamePlay;
+        foreach (var zone in level.FallZones)
+        {
+            var fail = zone.AddComponent<StuntFail>();
+            fail.GamePlay = links.GamePlay;
+            for (int i = 0; i < fail.lifes.Length && i < links.Lifes.Count; i++)
+                fail.lifes[i] = links.Lifes[i];
+        }
+        level.SeatedPassengers.AddComponent<Enable_Custmers>();
     }
 
     private static GameObject Posed(World world, GameObject parent, string name, Vector3 position, float yaw)
@@ -189,15 +223,17 @@ public static class StuntLevelFactory
         var obj = world.CreateObject(c.Kind, root.Transform);
         obj.Transform.Position = c.Position;
         Trigger(obj, Vector3.Zero, new Vector3(PickUpSize));
-        if (c.Kind == Level.Data.LevelDataLoader.CollectableKinds[0])
+        var spinner = world.CreateObject("Spinner", obj.Transform);
+        spinner.AddComponent<Rotate>();
+        if (c.Kind == CheckPointScript.GemsBoxWord)
         {
-            Look(world, obj, "Gem", Vector3.Zero, MathX.Euler(45f, 0f, 45f), new Vector3(1.1f), StuntPalette.UnitBox, StuntPalette.Gem);
+            Look(world, spinner, "Gem", Vector3.Zero, MathX.Euler(45f, 0f, 45f), new Vector3(1.1f), StuntPalette.UnitBox, StuntPalette.Gem);
             Look(world, obj, "Gem Halo", Vector3.Zero, Quaternion.Identity, new Vector3(2f), StuntPalette.UnitSphere, StuntPalette.GateGlow);
         }
         else
         {
-            Look(world, obj, "Coin", Vector3.Zero, MathX.Euler(90f, 0f, 0f), new Vector3(1.7f, 0.3f, 1.7f), StuntPalette.UnitCylinder, StuntPalette.Coin);
-            Look(world, obj, "Coin Box", new Vector3(0, -0.9f, 0), Quaternion.Identity, new Vector3(1.2f, 0.5f, 1.2f), StuntPalette.UnitBox, StuntPalette.Coin);
+            Look(world, spinner, "Coin", Vector3.Zero, MathX.Euler(90f, 0f, 0f), new Vector3(1.7f, 0.3f, 1.7f), StuntPalette.UnitCylinder, StuntPalette.Coin);
+            Look(world, spinner, "Coin Box", new Vector3(0, -0.9f, 0), Quaternion.Identity, new Vector3(1.2f, 0.5f, 1.2f), StuntPalette.UnitBox, StuntPalette.Coin);
         }
         return obj;
     }

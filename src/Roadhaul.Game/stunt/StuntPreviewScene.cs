@@ -4,15 +4,14 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Vehicles;
-using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Stunt;
 
 /// <summary>
 /// A scene that shows one stunt level on its own (<c>--scene StuntPreview</c>): its course and light, the starter bus
 /// driving the level's line from the spawn point to the finish, and a camera that chases it, films each jump from
-/// beside the gap and waits at the finish, where the confetti goes off. For looking at the courses while they are
-/// built; the real level logic lives in the gameplay scene.
+/// beside the gap and waits at the finish, where the confetti goes off. The level's own behaviours run (gates, pick-ups,
+/// the finish), with no level manager or feedback hub to report to. For looking at the courses while they are built.
 /// </summary>
 public static class StuntPreviewScene
 {
@@ -31,7 +30,6 @@ public static class StuntPreviewScene
         var data = StuntLevelLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, StuntLevelLoader.StuntFileName(LevelIndex)));
         var level = StuntLevelFactory.Create(world, data, LevelIndex);
         level.LevelObject.SetActive(true);
-        level.Finish.AddComponent<PreviewFinish>().Confety = level.Confety;
 
         var catalog = VehicleCatalog.LoadDefault();
         var spawn = data.SpawnPoint;
@@ -50,21 +48,5 @@ public static class StuntPreviewScene
         director.Bus = bus;
         director.Driver = driver;
         director.Level = data;
-    }
-
-    /// <summary>The preview's stand-in for the level's finish: confetti on and the bus brought to a stop.</summary>
-    private sealed class PreviewFinish : Component
-    {
-        public GameObject? Confety { get; set; }
-
-        protected override void OnTriggerEnter(Collider other)
-        {
-            if (!other.GameObject.CompareTag(BusFactory.PlayerTag))
-                return;
-            Confety?.SetActive(true);
-            var car = World.FindObjectOfType<CarController>();
-            if (car is not null)
-                car.Rigidbody.Drag = 20f;
-        }
     }
 }
