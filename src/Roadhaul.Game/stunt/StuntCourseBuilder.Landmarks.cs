@@ -42,8 +42,11 @@ public static partial class StuntCourseBuilder
         var yaw = MathX.Euler(0, track.EndYaw, 0);
         var forward = StuntTrack.DirectionOfYaw(track.EndYaw);
         float width = level.Pieces[^1].Width;
-        kit.Block(parent, "End Barrier", end + forward * 0.6f + Vector3.UnitY * 0.8f, yaw, new Vector3(width, 1.6f, 1.2f), theme.Trim);
-        kit.Part(parent, "End Barrier Lamp", end + forward * 0.6f + Vector3.UnitY * 1.7f, yaw, new Vector3(width, 0.2f, 1.3f), StuntPalette.UnitBox, StuntPalette.LipGlow, shadows: false);
+        // The barrier stands just past the deck's end, from the slab's underside to 1.6 m above the surface.
+        const float barrierHeight = 1.6f + DeckThickness;
+        var barrier = end + forward * 0.75f + Vector3.UnitY * (barrierHeight / 2 - DeckThickness);
+        kit.Block(parent, "End Barrier", barrier, yaw, new Vector3(width, barrierHeight, 1.2f), theme.Trim);
+        kit.Part(parent, "End Barrier Lamp", end + forward * 0.75f + Vector3.UnitY * 1.7f, yaw, new Vector3(width, 0.2f, 1.3f), StuntPalette.UnitBox, StuntPalette.LipGlow, shadows: false);
 
         for (int p = 0; p < level.Pieces.Count; p++)
         {
