@@ -6,6 +6,7 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
 using Roadhaul.Desktop.Ui;
+using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -14,6 +15,7 @@ using Roadhaul.Engine.Input.Scripting;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Frontend;
 
 namespace Roadhaul.Desktop.App;
 
@@ -67,11 +69,11 @@ internal static class GameHost
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
             world.Quality.ApplyForSession(quality);
+        // The music loops take a moment to synthesise; the splash needs them on its first frame.
+        _ = SynthClips.PreloadAsync();
+        GameScenes.Register(world);
         ShowcaseScene.Register(world);
-        Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
-        Roadhaul.Game.Town.TownPreviewScene.Register(world);
-        Roadhaul.Game.Stunt.StuntPreviewScene.Register(world);
-        string startScene = options.Scene ?? ShowcaseScene.Name;
+        string startScene = options.Scene ?? world.Scenes.NameAt(0);
         if (world.Scenes.IndexOf(startScene) < 0)
         {
             Console.Error.WriteLine($"Roadhaul: there is no scene named '{startScene}'. Scenes: {SceneNames(world)}.");
@@ -115,6 +117,13 @@ internal static class GameHost
             if (script.Steps.Count > 0)
                 input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input);
             world.InputSource = input;
+            if (options.Autopilot)
+            {
+                // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
+                var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
+                autopilot.PressNextWhenComplete = true;
+                world.DontDestroyOnLoad(autopilot.GameObject);
+            }
             world.Scenes.LoadScene(startScene);
             exitCode = Loop(world, clock);
         }

@@ -7,6 +7,7 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Route;
 
@@ -53,6 +54,25 @@ public static class RoutePieces
         script.GemParticle = GemBurst;
         script.CheckPointSound = CheckPointSound;
         return script;
+    }
+
+    /// <summary>The checkpoint gate of a career level file's entry, named "CheckPoint " and its id.</summary>
+    public static CheckPointScript Checkpoint(World world, Transform? parent, CheckPointData data) =>
+        Checkpoint(world, parent, data.Position, data.Yaw, label: " " + data.Id);
+
+    /// <summary>
+    /// The collectable of a career level file's entry: a gem box when its kind names one ("Gems Box"), a coin box for
+    /// "Coin Collectable"; any other kind gets a plain crate of that name, which only disappears when touched.
+    /// </summary>
+    public static CheckPointScript Collectable(World world, Transform? parent, CollectableData data)
+    {
+        if (data.Kind.Contains(CheckPointScript.GemsBoxWord, StringComparison.Ordinal))
+            return GemsBox(world, parent, data.Position);
+        if (data.Kind.Contains(CheckPointScript.CoinWord, StringComparison.Ordinal))
+            return CoinBox(world, parent, data.Position);
+        var crate = Trigger(world, parent, data.Kind, data.Position, 0f, new Vector3(2.4f, 3f, 2.4f), new Vector3(0, 1.5f, 0));
+        Part(crate, "Crate", new Vector3(0, 0.5f, 0), MeshShape.Box(1f, 1f, 1f), CrateWood);
+        return crate.AddComponent<CheckPointScript>();
     }
 
     /// <summary>A spinning gem over a small crate, named "Gems Box": 5 gems once.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
+using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Route;
 
 namespace Roadhaul.Game.Tests.Route;
@@ -36,6 +37,21 @@ public sealed class RoutePiecesTests
         Assert.Empty(rig.World.FindObjectsOfType<Engine.Animation.ParticleBurst>());
         Assert.Empty(rig.World.FindObjectsOfType<Engine.Audio.AudioSource>());
         Assert.True(rig.World.LiveObjectCount < before + 12);
+    }
+
+    [Theory]
+    [InlineData("Gems Box", 5, 0)]
+    [InlineData("Coin Collectable", 0, 50)]
+    [InlineData("Mystery Crate", 0, 0)]
+    public void ALevelFilesCollectablesBecomeTheirBoxes(string kind, int gems, int coins)
+    {
+        using var rig = new HazardRig();
+        rig.Gems = rig.Coins = 0;
+        var box = RoutePieces.Collectable(rig.World, null, new CollectableData(kind, new Vector3(10, 0, -20)));
+        rig.Steps(1);
+        rig.PassThrough(new Vector3(10, 1.5f, -20));
+        Assert.Equal((gems, coins), (rig.Gems, rig.Coins));
+        Assert.False(box.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -129,8 +129,12 @@ public sealed class TrafficCarTests
         var p = car.RoutePosition;
         t.Rig.Bus.Transport(p + new Vector3(0.5f, 1.6f, 9f), Quaternion.Identity);
         t.Rig.Body.Velocity = new Vector3(0, 0, -14f);
+        int sad = t.Rig.SadReactions;
         Assert.True(t.Rig.Host.RunUntil(() => !car.GameObject.ActiveSelf, 3));
-        Assert.Equal("... Accident ...", t.Rig.ScreenText);
+        // The bus's reaction and the car's own both answer this contact; whichever hears it first removes the car,
+        // so exactly one of them speaks.
+        Assert.Contains(t.Rig.ScreenText, new[] { "... Accident ...", "... Silly Man ..." });
+        Assert.Equal(sad + 1, t.Rig.SadReactions);
         Assert.Null(t.Rig.World.FindWithTag("Car"));
         Assert.Empty(t.Traffic.Cars);
         Assert.Equal(1, t.Traffic.PooledCount);

@@ -44,7 +44,7 @@ public static class PedestrianFigure
         Limb(body, "ArmR", new Vector3(0.27f, ShoulderY, 0), 0.11f, 0.58f, look.Shirt, look.Skin);
         Part(body, "Neck", new Vector3(0, 1.53f, 0), MeshShape.Cylinder(0.1f, 0.08f), look.Skin);
         Part(body, "Head", new Vector3(0, 1.66f, 0), MeshShape.Sphere(0.24f), look.Skin);
-        Part(body, "Hair", new Vector3(0, 1.73f, 0.02f), MeshShape.Box(0.25f, 0.1f, 0.25f), look.Hair);
+        Part(body, "Hair", new Vector3(0, 1.685f, 0.025f), MeshShape.Sphere(0.255f), look.Hair);
 
         var animator = root.AddComponent<Animator>();
         animator.AddState(Idle).AddState(Walk).AddState(Run);

@@ -56,6 +56,12 @@ public sealed class PedestrianSystemManager : Component
         PedestrianLayers.Apply(World);
         if (waypointObjects.Count == 0)
             GetWaypoints();
+        // Points built as children of a template know their path but not yet whose it is.
+        foreach (var obj in waypointObjects)
+        {
+            if (obj.GetComponent<Waypoint>() is { manager: null } point)
+                point.manager = this;
+        }
     }
 
     protected override void Start() => time = timeDelay;
