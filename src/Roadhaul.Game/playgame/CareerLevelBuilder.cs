@@ -1,5 +1,6 @@
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Route;
 
 namespace Roadhaul.Game.PlayGame;
 
@@ -47,8 +48,14 @@ internal static class CareerLevelBuilder
         {
             var road = refs.Network.Nearest(c.Position);
             float width = road.Edge >= 0 ? refs.Network.Edge(road.Edge).Spec.Width : 14f;
-            stops[c.Id] = new(c.Id, RoutePointKind.CheckPoint, MarkerBuilder.CheckPoint(root, c, width), c.Yaw);
+            var gate = MarkerBuilder.CheckPoint(root, c, width);
+            var script = gate.AddComponent<CheckPointScript>();
+            script.GemParticle = RoutePieces.GemBurst;
+            script.CheckPointSound = RoutePieces.CheckPointSound;
+            stops[c.Id] = new(c.Id, RoutePointKind.CheckPoint, gate, c.Yaw);
         }
+        foreach (var c in data.Collectables)
+            RoutePieces.Collectable(refs.World, root.Transform, c);
         foreach (var id in data.Route)
         {
             if (stops.TryGetValue(id, out var stop))
