@@ -11,12 +11,12 @@ namespace Roadhaul.Game.PlayGame;
 /// pays for one course at most), its finish and fall zones wired to the driving screen and the three life icons, and a
 /// <see cref="LevelRoute"/> naming its gates in course order; and the manager's <see cref="Level_Data"/> records.
 /// </summary>
-internal static class StuntLevelBuilder
+public static class StuntLevelBuilder
 {
     /// <summary>Names of the life icons under "Lifes", first lost first.</summary>
     public static string LifeName(int index) => $"Life {index + 1}";
 
-    public static Level_Data Build(World world, StuntLevelData data, int index, GameObject gamePlay, GameObject lifes)
+    internal static Level_Data Build(World world, StuntLevelData data, int index, GameObject gamePlay, GameObject lifes)
     {
         var icons = new GameObject?[Route.StuntFail.Lives];
         for (int i = 0; i < icons.Length; i++)
@@ -33,7 +33,7 @@ internal static class StuntLevelBuilder
     }
 
     /// <summary>The ten stunt level files; none (and the reason in the log) when one cannot be read.</summary>
-    public static IReadOnlyList<StuntLevelData> Load()
+    internal static IReadOnlyList<StuntLevelData> Load()
     {
         try
         {
