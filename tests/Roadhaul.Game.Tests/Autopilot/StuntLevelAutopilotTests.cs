@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.PlayGame;
@@ -15,7 +17,7 @@ namespace Roadhaul.Game.Tests.Autopilot;
 /// <summary>
 /// The stunt levels in the real gameplay scene, headless, in stunt mode: the autopilot drives each one's line to the
 /// finish (reward paid, the next stunt level unlocked only when this was the highest unlocked, nitro burnt where the
-/// line asks for it), and a bus dropped three times into one fall zone loses a life icon each time, is put back at the
+/// line asks for it), the nitro button burns the bus's nitro while held, and a bus dropped three times into one fall zone loses a life icon each time, is put back at the
 /// last gate after the first two and fails the level on the third.
 /// </summary>
 public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
@@ -143,6 +145,27 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
         Assert.True(m.Game_Elements.LevelFailed!.ActiveInHierarchy);
         Assert.Equal(StuntFail.Lives, zone.CountFall);
         Assert.False(failed, "a fall is not a time-out: the time-out event stays quiet");
+    }
+
+    [Fact]
+    public void HoldingTheNitroButtonBurnsTheBussNitro()
+    {
+        using var rig = new PlayGameRig(mode: 2, level: 0).Start();
+        var bus = rig.World.FindObjectOfType<CarController>()!;
+        var rect = rig.Manager.NosBtnBtn!.GetComponent<UiRect>()!;
+        var box = rect.GetCanvasRect();
+        rig.Host.Input.MoveMouse(rect.Canvas!.CanvasToScreen(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2)));
+        rig.Host.Input.Press(Key.W);
+        rig.Host.Seconds(0.5);
+        Assert.False(bus.NitroActive);
+        rig.Host.Input.PressMouse(MouseButton.Left);
+        rig.Host.Seconds(0.5);
+        Assert.True(bus.NitroActive);
+        float left = bus.NitroAmount;
+        Assert.True(left < 1f, $"nitro left {left}");
+        rig.Host.Input.ReleaseMouse(MouseButton.Left);
+        rig.Host.Seconds(0.5);
+        Assert.False(bus.NitroActive);
     }
 
     private static GameObject FindScreen() => GameManger_.instance!.GamePlayScreen!;
