@@ -17,11 +17,12 @@ namespace Roadhaul.Game.Autopilot;
 /// controls only, stops in the rings, and presses the on-screen buttons by name through <see cref="Button.Click"/>:
 /// board, continue after the countdown, the pump's and the toll's coin answers, Skip during cut scenes, the low-fuel
 /// offer, the objective panel's OK, and (with <see cref="PressNextWhenComplete"/>) Next on the completion panel.
+/// On a stunt level it follows the level's driving line instead (see <c>Autopilot.Stunt.cs</c>).
 /// <see cref="State"/> names what it is doing, for logs and tests. It works in frame updates, so it keeps answering
 /// panels while the game is frozen, and it is only ever attached by tests, the benchmark and the <c>--autopilot</c>
 /// option. Main thread only.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     /// <summary>Names of the scene's buttons and panels that the autopilot presses or watches.</summary>
     public const string BoardButton = "BusSitButton", ContinueButton = "ContinueBtn", PumpCoinsButton = "PumpCoinsBtn",
@@ -55,6 +56,7 @@ public sealed class Autopilot : Component
         Finishing,
         Completed,
         Failed,
+        Stunt,
     }
 
     /// <summary>
@@ -149,6 +151,9 @@ public sealed class Autopilot : Component
                 break;
             case Phase.Finishing:
                 break;
+            case Phase.Stunt:
+                DriveStunt();
+                break;
         }
     }
 
@@ -168,20 +173,23 @@ public sealed class Autopilot : Component
             manager = null;
             objectives.Clear();
             level = givenLevel;
+            stunt = null;
             completedEventSeen = false;
             Enter(Phase.Waiting, "Waiting");
         }
+        if (manager is null && Ro_GameManger.instance is { IsDestroyed: false } live)
+        {
+            manager = live;
+            live.LevelCompleteEvent.AddListener(OnLevelCompleted);
+        }
+        if (stunt is not null || (objectives.Count == 0 && FindStunt(car)))
+            return true;
         if (planner is null)
         {
             if (World.FindObjectOfType<TownMap>() is not { } map)
                 return false;
             planner = new BusRoutePlanner(map);
             planner.Configure(car);
-        }
-        if (manager is null && Ro_GameManger.instance is { IsDestroyed: false } m)
-        {
-            manager = m;
-            m.LevelCompleteEvent.AddListener(OnLevelCompleted);
         }
         if (objectives.Count == 0)
         {

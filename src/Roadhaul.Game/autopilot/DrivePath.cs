@@ -14,6 +14,8 @@ public sealed class DrivePath
     private readonly List<float> limits = new(512);
     private readonly List<float> distances = new(512);
     private readonly List<float> profile = new(512);
+    private readonly List<bool> nitro = new(512);
+    private readonly List<bool> airborne = new(512);
 
     /// <summary>The points to pass through, in order.</summary>
     public IReadOnlyList<Vector3> Points => points;
@@ -30,6 +32,15 @@ public sealed class DrivePath
     /// </summary>
     public IReadOnlyList<float> Profile => profile;
 
+    /// <summary>Whether to burn nitro from each point on (a stunt line's hint).</summary>
+    public IReadOnlyList<bool> Nitro => nitro;
+
+    /// <summary>
+    /// Whether each point lies over open air (a stunt jump): the braking ramp does not reach back across the lip, so the
+    /// run-up keeps its speed for slower stretches beyond the gap.
+    /// </summary>
+    public IReadOnlyList<bool> Airborne => airborne;
+
     public int Count => points.Count;
 
     /// <summary>Horizontal length of the whole path, metres.</summary>
@@ -44,10 +55,15 @@ public sealed class DrivePath
         limits.Clear();
         distances.Clear();
         profile.Clear();
+        nitro.Clear();
+        airborne.Clear();
     }
 
-    /// <summary>Adds a point with a speed limit (m/s; infinity for none). Points closer than 5 cm to the last are merged.</summary>
-    public void Add(Vector3 point, float limit = float.PositiveInfinity)
+    /// <summary>
+    /// Adds a point with a speed limit (m/s; infinity for none), whether to burn nitro there and whether it lies over a
+    /// gap. Points closer than 5 cm to the last are merged.
+    /// </summary>
+    public void Add(Vector3 point, float limit = float.PositiveInfinity, bool burnNitro = false, bool overGap = false)
     {
         if (points.Count > 0)
         {
@@ -55,6 +71,8 @@ public sealed class DrivePath
             if (step < 0.05f)
             {
                 limits[^1] = MathF.Min(limits[^1], limit);
+                nitro[^1] |= burnNitro;
+                airborne[^1] |= overGap;
                 return;
             }
             distances.Add(distances[^1] + step);
@@ -65,6 +83,8 @@ public sealed class DrivePath
         }
         points.Add(point);
         limits.Add(limit);
+        nitro.Add(burnNitro);
+        airborne.Add(overGap);
     }
 
     /// <summary>Copies another path's points and limits.</summary>
@@ -72,13 +92,14 @@ public sealed class DrivePath
     {
         Clear();
         for (int i = 0; i < other.points.Count; i++)
-            Add(other.points[i], other.limits[i]);
+            Add(other.points[i], other.limits[i], other.nitro[i], other.airborne[i]);
     }
 
     /// <summary>
     /// Works out <see cref="Profile"/>: at each point the least of its limit, <paramref name="cruise"/>, and the speed at
     /// which the curve there gives <paramref name="lateralAcceleration"/>; then, from the end backwards, no point faster
-    /// than what <paramref name="deceleration"/> can bring down to the next point's speed. With
+    /// than what <paramref name="deceleration"/> can bring down to the next point's speed (except across the lip of a
+    /// gap, see <see cref="Airborne"/>). With
     /// <paramref name="stopAtEnd"/> the last point's speed is 0.
     /// </summary>
     public void Prepare(float cruise, float lateralAcceleration, float deceleration, bool stopAtEnd)
@@ -100,6 +121,8 @@ public sealed class DrivePath
             profile[n - 1] = 0f;
         for (int i = n - 2; i >= 0; i--)
         {
+            if (airborne[i + 1] && !airborne[i])
+                continue;
             float gap = distances[i + 1] - distances[i];
             float reachable = MathF.Sqrt(profile[i + 1] * profile[i + 1] + 2f * deceleration * gap);
             if (reachable < profile[i])

@@ -38,7 +38,8 @@ public enum RouteDriverState
 /// end held on the handbrake, backing up when it makes no progress for <see cref="StuckSeconds"/>, and steering back
 /// when it strays from the path. It works in the physics steps and uses no randomness, so a run is repeatable.
 /// While it drives, the bus's own <see cref="CarControllerInput"/> is switched off (and switched back on when the
-/// driver is disabled). Units: metres, seconds, m/s. Main thread only.
+/// driver is disabled). Where the path asks for nitro (<see cref="DrivePath.Nitro"/>) it burns it while accelerating
+/// hard. Units: metres, seconds, m/s. Main thread only.
 /// </summary>
 public sealed class RouteDriver : Component
 {
@@ -291,7 +292,11 @@ public sealed class RouteDriver : Component
         }
 
         WatchProgress(target, position, steer, dt);
-        car.Input = Pedals(target, speed, steer);
+        var input = Pedals(target, speed, steer);
+        // Nitro where the path asks for it, only while pulling hard toward a speed still well above the bus's.
+        if (NitroWanted() && input.Throttle > 0.5f && target - speed > 0.5f)
+            input = input with { Nitro = true };
+        car.Input = input;
     }
 
     /// <summary>
@@ -406,6 +411,12 @@ public sealed class RouteDriver : Component
         float fraction = Math.Clamp(MathF.Abs(speed) / MathF.Max(car.MaxForwardSpeed, 0.1f), 0f, 1f);
         float limit = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * fraction;
         return Math.Clamp(angle / MathF.Max(limit, 1f), -1f, 1f);
+    }
+
+    private bool NitroWanted()
+    {
+        var nitro = path.Nitro;
+        return nitro[centreSegment] || nitro[Math.Min(centreSegment + 1, nitro.Count - 1)];
     }
 
     private static VehicleInput Pedals(float target, float speed, float steer)

@@ -11,7 +11,8 @@ namespace Roadhaul.Game.PlayGame;
 /// <summary>
 /// Puts the fleet into the gameplay scene: every bus of the catalogue in the depot's middle bay, facing the gate, and
 /// switched off until the level manager picks one. Each bus gets its own boarding camera "SittinCam" on top of its model
-/// (which brings the door tweens and the boarding points).
+/// (which brings the door tweens and the boarding points), its checkpoint memory (<see cref="TriggerObjects"/>) and its
+/// reaction to scenery and traffic (<see cref="Collision_Env"/>).
 /// </summary>
 internal static class BusSpawner
 {
@@ -29,6 +30,9 @@ internal static class BusSpawner
         {
             var bus = world.Spawn(BusFactory.Template(data), DepotPosition, Quaternion.Identity);
             AddBoardingCamera(bus, afterPickUp);
+            // What the route pieces expect on the player's bus: checkpoint memory and the reaction to scenery and traffic.
+            bus.AddComponent<TriggerObjects>();
+            bus.AddComponent<Collision_Env>();
             bus.SetActive(false);
             buses.Add(bus);
         }

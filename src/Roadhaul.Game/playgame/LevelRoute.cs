@@ -25,8 +25,11 @@ public sealed record LevelRoutePoint(string Id, RoutePointKind Kind, GameObject 
 /// </summary>
 public sealed class LevelRoute : Component
 {
-    /// <summary>The career level's data; null for a stunt placeholder.</summary>
+    /// <summary>The career level's data; null for a stunt level.</summary>
     public CareerLevelData? Data { get; internal set; }
+
+    /// <summary>The stunt level's data (its course and driving line); null for a career level.</summary>
+    public Stunt.StuntLevelData? Stunt { get; internal set; }
 
     /// <summary>Zero-based index of the level in its list (career or stunt).</summary>
     public int Index { get; internal set; }
@@ -37,7 +40,7 @@ public sealed class LevelRoute : Component
     /// <summary>Where the bus starts (its world pose).</summary>
     public Transform? SpawnPoint { get; internal set; }
 
-    /// <summary>The stops in the order the bus visits them: pick-up first, drop-off last.</summary>
+    /// <summary>The stops in the order the bus visits them: pick-up first, drop-off last (a stunt level: its gates in course order).</summary>
     public IReadOnlyList<LevelRoutePoint> Points => points;
 
     /// <summary>Number of passengers waiting at the pick-up.</summary>

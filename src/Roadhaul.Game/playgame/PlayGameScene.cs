@@ -6,6 +6,8 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Profile;
+using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
@@ -15,7 +17,8 @@ namespace Roadhaul.Game.PlayGame;
 /// <summary>
 /// The gameplay scene "Ro_PlayGame" as scene data: the career town, the fleet (inactive until chosen), the level
 /// manager and the feedback hub with every field wired, the HUD, the panels, the feedback templates, the ten career
-/// levels built from their data files and ten stunt placeholders. At scene start the manager picks the bus and the
+/// levels built from their data files and the ten stunt levels from theirs (each stunt course is built only when its
+/// level is played). At scene start the manager picks the bus and the
 /// level and destroys the other level objects. The builder runs in steps and reports its progress, so a background
 /// load (the loading panel) shows it moving; an immediate load runs it to the end. A level file that cannot be read
 /// is named in the log and the scene is built without career levels.
@@ -36,6 +39,7 @@ public static class PlayGameScene
     {
         PhysicsWorld.Prewarm();
         var careers = LoadCareer();
+        var stunts = StuntLevelBuilder.Load();
         var catalog = LoadFleet();
         var managers = world.CreateObject(PlayGameNames.Managers);
         var manager = managers.AddComponent<Ro_GameManger>();
@@ -61,11 +65,14 @@ public static class PlayGameScene
             manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
             yield return 0.1f + 0.04f * (i + 1);
         }
-        for (int i = 0; i < StuntPlaceholderBuilder.Count; i++)
-            manager.levelStunt.Add(StuntPlaceholderBuilder.Build(world, i));
+        for (int i = 0; i < stunts.Count; i++)
+            manager.levelStunt.Add(StuntLevelBuilder.Build(world, stunts[i], i, hud.Screen, hud.Lifes));
         yield return 0.55f;
 
-        CareerTownBuilder.ApplyLook(world.RenderSettings);
+        if (world.Settings.GetInt(PrefsKeys.Mode) == 2)
+            StuntCourseBuilder.ApplyLook(world.RenderSettings);
+        else
+            CareerTownBuilder.ApplyLook(world.RenderSettings);
         var town = CareerTownBuilder.Build(world);
         yield return 0.85f;
 
