@@ -82,6 +82,9 @@ public sealed class Autopilot : Component
     /// <summary>Times the stretch in hand had to be planned again (a lost driver, a stop that did not take).</summary>
     public int Replans { get; private set; }
 
+    /// <summary>Story cut scenes ended with the Skip button.</summary>
+    public int CutScenesSkipped { get; private set; }
+
     /// <summary>Whether to press Next on the completion panel and play on. Default false (stop at the panel).</summary>
     public bool PressNextWhenComplete { get; set; }
 
@@ -182,10 +185,15 @@ public sealed class Autopilot : Component
         }
         if (objectives.Count == 0)
         {
-            level ??= LoadCurrentLevel();
+            var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+            if (route is { IsStunt: true })
+                return false;
+            level ??= route?.Data ?? LoadCurrentLevel();
             if (level is null)
                 return false;
             objectives.AddRange(Objective.FromLevel(level));
+            if (route is not null)
+                Objective.AttachObjects(objectives, route);
             current = 0;
             Log.Info($"Autopilot: playing \"{level.Name}\" with {objectives.Count} route points");
         }
@@ -217,8 +225,8 @@ public sealed class Autopilot : Component
     {
         // Story cut scenes are skipped; a closing one after the drop-off is sat through, as it ends the level.
         bool closing = Current is { Kind: ObjectiveKind.DropOff } && World.FindObjectOfType<Droppoint>() is null && phase != Phase.Driving;
-        if (!closing && phase != Phase.Finishing)
-            Press(SkipButton);
+        if (!closing && phase != Phase.Finishing && Press(SkipButton))
+            CutScenesSkipped++;
         Press(ObjectiveOkButton);
         if (IsShown(RefillCoinsButton))
             Press(Ro_HiddenData.Instance.Coins > PetrolPump.RefillPrice ? RefillCoinsButton : RefillNoButton);
@@ -239,7 +247,8 @@ public sealed class Autopilot : Component
             Enter(Phase.Failed, "NoRoad");
             return;
         }
-        Enter(Phase.Driving, "DrivingTo" + objective.Kind);
+        // Pass points on the way are driven through: the state names the stop the stretch ends at.
+        Enter(Phase.Driving, "DrivingTo" + objectives[current].Kind);
     }
 
     /// <summary>Plans from the bus through the pass points ahead to the next stop, and hands the path to the driver.</summary>
@@ -309,7 +318,7 @@ public sealed class Autopilot : Component
             Replans++;
             Log.Info($"Autopilot: nothing happened at \"{objective.Id}\", driving to it again");
             if (PlanTo(objective))
-                Enter(Phase.Driving, "DrivingTo" + objective.Kind);
+                Enter(Phase.Driving, "DrivingTo" + objectives[current].Kind);
         }
     }
 
@@ -363,7 +372,7 @@ public sealed class Autopilot : Component
             case ObjectiveKind.Pump:
                 // A paid refill ends with the pump removing itself after its refuelling scene; a declined offer just
                 // closes the panel.
-                if (declined ? !IsShown(PumpPanel) : NearestPump(objective) is null)
+                if (declined ? !IsShown(PumpPanel) : objective.Object is { } pumpObject ? pumpObject.IsDestroyed || pumpObject.GetComponent<PetrolPump>() is null : NearestPump(objective) is null)
                     Next();
                 break;
             case ObjectiveKind.Toll:

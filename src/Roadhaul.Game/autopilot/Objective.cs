@@ -59,6 +59,19 @@ public sealed record Objective(string Id, ObjectiveKind Kind, Vector3 Position, 
         return list;
     }
 
+    /// <summary>Gives each objective the scene object of the route point with its id.</summary>
+    public static void AttachObjects(List<Objective> objectives, PlayGame.LevelRoute route)
+    {
+        foreach (var objective in objectives)
+        {
+            foreach (var point in route.Points)
+            {
+                if (point.Id == objective.Id)
+                    objective.Object = point.Object;
+            }
+        }
+    }
+
     private static PetrolPumpData? Find(IReadOnlyList<PetrolPumpData> items, string id)
     {
         foreach (var item in items)

@@ -28,7 +28,6 @@ public static class HighwayPlaceholder
         var canvas = MenuUi.Canvas(world, "HighwayCanvas");
         var back = MenuUi.Layer(canvas.Transform, "Backdrop").AddComponent<Image>();
         back.Color = Theme.Backdrop;
-        back.Style = ImageStyle.Gradient;
         var card = UiFactory.CreatePanel(canvas.Transform, "Card", new Vector2(720, 300), Vector2.Zero, MenuUi.Centre);
         PanelIntro.AddTo(card.GameObject);
         UiFactory.CreateIcon(card.Transform, "Trophy", SpriteNames.Trophy, 96, new Vector2(0, 30), MenuUi.Top);

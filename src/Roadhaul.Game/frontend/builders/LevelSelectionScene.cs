@@ -18,8 +18,11 @@ public static class LevelSelectionScene
     /// <summary>Buttons in each grid.</summary>
     public const int GridSize = 10;
 
-    /// <summary>Levels that exist in each grid (the screen's <c>PlayableLevels</c>).</summary>
-    public const int PlayableLevels = 6;
+    /// <summary>
+    /// Levels that exist in each grid (the screen's <c>PlayableLevels</c>): the game ships ten career and ten stunt
+    /// levels, so all ten buttons of a grid can open as the player progresses.
+    /// </summary>
+    public const int PlayableLevels = 10;
 
     public const string BackButton = "BackButton";
     public const string CareerButton = "CareerMode";
@@ -66,8 +69,8 @@ public static class LevelSelectionScene
         rootScope.Back = back;
         yield return 0.6f;
 
-        screen.LevelSelection = Grid(root.Transform, CareerGridName, "CAREER", SpriteNames.Bus, ButtonStyle.Secondary, ModesButtonCareer, screen.LevelsInit, out screen.LevelsPanel);
-        screen.LevelSelectionStunt = Grid(root.Transform, StuntGridName, "STUNT", SpriteNames.Nitro, ButtonStyle.Special, ModesButtonStunt, screen.LevelsInitStunt, out screen.LevelsPanelStunt);
+        screen.LevelSelection = Grid(root.Transform, CareerGridName, "CAREER", SpriteNames.Bus, ButtonStyle.Secondary, ModesButtonCareer, screen.LevelsInit, screen.PlayBlur, out screen.LevelsPanel);
+        screen.LevelSelectionStunt = Grid(root.Transform, StuntGridName, "STUNT", SpriteNames.Nitro, ButtonStyle.Special, ModesButtonStunt, screen.LevelsInitStunt, screen.PlayBlur, out screen.LevelsPanelStunt);
         yield return 0.8f;
 
         screen.WeatherSelection = RacingSoon(canvas.Transform);
@@ -85,9 +88,18 @@ public static class LevelSelectionScene
     private static GameObject Modes(Transform parent, Ro_MissionSelectionData screen)
     {
         var panel = MenuUi.Layer(parent, "ModeSelection");
-        MenuUi.ScreenTitle(panel.Transform, "SELECT MODE", SpriteNames.SteeringWheel, 440);
-        var career = ModeCard(panel.Transform, CareerButton, "Career", "Carry passengers across town", SpriteNames.Bus, ButtonStyle.Primary, 0, () => screen.playMode(Ro_MissionSelectionData.CareerMode));
-        ModeCard(panel.Transform, StuntButton, "Stunt", "Ramps, jumps and a finish line", SpriteNames.Nitro, ButtonStyle.Special, 1, () => screen.playMode(Ro_MissionSelectionData.StuntMode));
+        MenuUi.ScreenTitle(panel.Transform, "SELECT MODE", SpriteNames.SteeringWheel, 400);
+        PanelIntro.AddTo(panel, 0.96f);
+        var career = ModeCard(panel.Transform, CareerButton, "Career", "Carry passengers across town", SpriteNames.Bus, ButtonStyle.Primary, 0, () =>
+        {
+            screen.playMode(Ro_MissionSelectionData.CareerMode);
+            screen.PlayBlur();
+        });
+        ModeCard(panel.Transform, StuntButton, "Stunt", "Ramps, jumps and a finish line", SpriteNames.Nitro, ButtonStyle.Special, 1, () =>
+        {
+            screen.playMode(Ro_MissionSelectionData.StuntMode);
+            screen.PlayBlur();
+        });
         var racing = ModeCard(panel.Transform, RacingButton, "Racing", "Race on the highway", SpriteNames.Trophy, ButtonStyle.Cancel, 2, () =>
         {
             screen.playMode(Ro_MissionSelectionData.RacingMode);
@@ -112,17 +124,30 @@ public static class LevelSelectionScene
     private static Button ModeCard(Transform parent, string name, string title, string subtitle, string icon, ButtonStyle style, int slot, Action press)
     {
         var size = new Vector2(262, 350);
+        var face = Theme.ButtonFace(style);
+        // A tall card takes a flat face over a darker lip: the raised button look's sheen is made for wide, short buttons.
+        var lip = UiFactory.CreateRect(parent, name + "Lip", size, CardPosition(slot) + new Vector2(0, 10), MenuUi.Centre).GameObject.AddComponent<Image>();
+        lip.Color = Theme.Darken(face, 0.35f);
+        lip.CornerRadius = Theme.Roundness(30, size);
+        lip.RaycastTarget = false;
         var button = MenuUi.Button(parent, name, "", style, size, CardPosition(slot), MenuUi.Centre);
-        button.GetComponent<Image>()!.CornerRadius = Theme.Roundness(30, size);
+        var image = button.GetComponent<Image>()!;
+        image.Style = ImageStyle.Flat;
+        image.CornerRadius = Theme.Roundness(30, size);
+        image.OutlineWidth = 4f;
+        image.OutlineColor = Theme.Lighten(face, 0.35f);
         button.OnClick.AddListener(press);
         var t = button.Transform;
         var disc = UiFactory.CreateIcon(t, "Disc", SpriteNames.Circle, 150, new Vector2(0, 34), MenuUi.Top, Color.White.WithAlpha(0.22f));
         UiFactory.CreateIcon(disc.Transform, "Icon", icon, 104, Vector2.Zero, MenuUi.Centre);
         var label = UiFactory.CreateLabel(t, "Title", title, 38, new Vector2(236, 50), new Vector2(0, 200), MenuUi.Top, bold: true);
         label.OutlineWidth = 3f;
-        label.OutlineColor = Theme.Darken(Theme.ButtonFace(style), 0.6f);
-        var text = UiFactory.CreateLabel(t, "Subtitle", subtitle, 21, new Vector2(220, 60), new Vector2(0, 256), MenuUi.Top);
+        label.OutlineColor = Theme.Darken(face, 0.6f);
+        label.ShrinkToFit = true;
+        var text = UiFactory.CreateLabel(t, "Subtitle", subtitle, 21, new Vector2(220, 60), new Vector2(0, 256), MenuUi.Top, bold: true);
         text.WordWrap = true;
+        text.OutlineWidth = 2f;
+        text.OutlineColor = Theme.Darken(face, 0.6f);
         return button;
     }
 
@@ -130,13 +155,19 @@ public static class LevelSelectionScene
     private static GameObject LockOverlay(Transform parent, string name, Button card, int mode, Ro_MissionSelectionData screen)
     {
         var cardRect = card.GetComponent<UiRect>()!;
-        var overlay = UiFactory.CreateRect(parent, name, cardRect.Size + new Vector2(4, 4), cardRect.Position, MenuUi.Centre).GameObject;
+        var overlay = UiFactory.CreateRect(parent, name, cardRect.Size + new Vector2(6, 16), cardRect.Position + new Vector2(0, 5), MenuUi.Centre).GameObject;
         var shade = overlay.AddComponent<Image>();
-        shade.Color = Theme.Backdrop.WithAlpha(0.78f);
+        shade.Color = Theme.Backdrop.WithAlpha(0.62f);
         shade.CornerRadius = Theme.Roundness(30, cardRect.Size);
-        UiFactory.CreateIcon(overlay.Transform, "Lock", SpriteNames.Lock, 92, new Vector2(0, 70), MenuUi.Top);
-        UiFactory.CreateLabel(overlay.Transform, "Locked", "LOCKED", 32, new Vector2(220, 44), new Vector2(0, 176), MenuUi.Top, bold: true, color: Theme.Gold).OutlineWidth = 2f;
-        var unlock = MenuUi.Button(overlay.Transform, name + "Unlock", "Unlock", ButtonStyle.Special, new Vector2(206, 70), new Vector2(0, -26), MenuUi.Bottom, SpriteNames.Video);
+        var disc = UiFactory.CreateIcon(overlay.Transform, "LockDisc", SpriteNames.Circle, 150, new Vector2(0, 39), MenuUi.Top, Theme.Backdrop.WithAlpha(0.85f));
+        UiFactory.CreateIcon(disc.Transform, "Lock", SpriteNames.Lock, 92, Vector2.Zero, MenuUi.Centre);
+        var tag = UiFactory.CreateRect(overlay.Transform, "LockedTag", new Vector2(130, 34), new Vector2(0, 168), MenuUi.Top).GameObject;
+        var tagFace = tag.AddComponent<Image>();
+        tagFace.Color = Theme.Gold;
+        tagFace.CornerRadius = 1f;
+        tagFace.RaycastTarget = false;
+        UiFactory.CreateLabel(tag.Transform, "Text", "LOCKED", 20, new Vector2(120, 30), Vector2.Zero, MenuUi.Centre, bold: true, color: Theme.TextDark).Shadow = false;
+        var unlock = MenuUi.Button(overlay.Transform, name + "Unlock", "Unlock", ButtonStyle.Special, new Vector2(206, 70), new Vector2(0, -30), MenuUi.Bottom, SpriteNames.Video);
         unlock.OnClick.AddListener(() =>
         {
             screen.PlayBtnSound();
@@ -145,7 +176,7 @@ public static class LevelSelectionScene
         return overlay;
     }
 
-    private static GameObject Grid(Transform parent, string name, string title, string icon, ButtonStyle style, string modesButtonName, Action backToModes, out GameObject? levelsPanel)
+    private static GameObject Grid(Transform parent, string name, string title, string icon, ButtonStyle style, string modesButtonName, Action backToModes, Action blur, out GameObject? levelsPanel)
     {
         var panel = MenuUi.Layer(parent, name);
         MenuUi.ScreenTitle(panel.Transform, title, icon, 360);
@@ -162,6 +193,7 @@ public static class LevelSelectionScene
         {
             MenuSound.Click();
             backToModes();
+            blur();
         });
         var scope = panel.AddComponent<NavScope>();
         scope.Back = modes;
@@ -221,7 +253,7 @@ public static class LevelSelectionScene
         pill.CornerRadius = 1f;
         pill.RaycastTarget = false;
         UiFactory.CreateIcon(note.Transform, "Clock", SpriteNames.Clock, 32, new Vector2(14, 0), MenuUi.Left);
-        UiFactory.CreateLabel(note.Transform, "Text", "Just a moment…", 22, new Vector2(220, 40), new Vector2(-16, 0), MenuUi.Right, TextAlign.Right, color: Theme.TextMuted);
+        UiFactory.CreateLabel(note.Transform, "Text", "Just a moment…", 22, new Vector2(230, 40), new Vector2(24, 0), MenuUi.Centre, color: Theme.TextMuted);
         PanelIntro.AddTo(note, 0.9f);
         note.SetActive(false);
         return note;

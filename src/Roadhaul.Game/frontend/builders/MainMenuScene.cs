@@ -41,13 +41,14 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         var bus = MenuTown.Build(world);
-        var cameraObject = SceneKit.Camera(world, new Vector3(-4, 3, -13), MenuTown.BusPosition);
+        var cameraObject = SceneKit.Camera(world, Vector3.Zero, MenuTown.BusPosition);
         var drift = cameraObject.AddComponent<CameraDrift>();
-        drift.Target = MenuTown.BusPosition + new Vector3(-3.6f, 1.9f, 0);
-        drift.Radius = 15.5f;
-        drift.Height = 1.4f;
-        drift.CentreAngle = 196f;
-        drift.Swing = 10f;
+        drift.Target = MenuTown.BusPosition + new Vector3(-1.5f, 1.7f, -3.2f);
+        drift.Radius = 17f;
+        drift.Height = 1.5f;
+        // The arc keeps the camera over the road, clear of the trees and lamps along the pavements.
+        drift.CentreAngle = 263f;
+        drift.Swing = 6f;
         Marker(world, bus);
         SceneKit.Services(world);
 
@@ -117,13 +118,14 @@ public static class MainMenuScene
         scope.OnBack = () => menu.DialogueOpen(menu.ExitDialogue);
     }
 
-    /// <summary>A glowing ring on the road that places itself under the showcased bus whenever it is switched on.</summary>
+    /// <summary>A soft golden pool of light on the road that places itself under the showcased bus whenever it is switched on.</summary>
     private static void Marker(World world, GameObject bus)
     {
-        var ring = SceneKit.Prop(world, "BusMarker", MeshShape.Cylinder(13.5f, 0.03f), Material.Glowing(Theme.Gold.WithAlpha(0.35f)) with { Transparent = true },
-            Vector3.Zero, shadows: false);
-        ring.Transform.LocalScale = new Vector3(1, 1, 0.42f);
-        ring.GameObject.AddComponent<pLAYaNIMdOT>().CarPos = bus.Transform;
+        var marker = world.CreateObject("BusMarker");
+        var glow = SceneKit.Prop(world, "Glow", MeshShape.Cylinder(1f, 0.02f), Material.Glowing(Theme.Gold.WithAlpha(0.3f)) with { Transparent = true },
+            new Vector3(0, 0.07f, 0), marker.Transform, shadows: false);
+        glow.Transform.LocalScale = new Vector3(14f, 1, 6f);
+        marker.AddComponent<pLAYaNIMdOT>().CarPos = bus.Transform;
     }
 
     private static void Offers(Transform parent, Ro_GameMenu menu)
@@ -141,7 +143,7 @@ public static class MainMenuScene
             out menu.Plyers_Text, out _, out _);
         menu.InAppLevels = OfferRow(card.Transform, AllLevelsOffer, "All levels", SpriteNames.Star, Theme.Confirm, Ro_GameMenu.AllLevelsVideosNeeded, 2, menu.UnLocKAllLevels,
             out menu.levels_Text, out _, out _);
-        menu.InAppall = OfferRow(card.Transform, EverythingOffer, "Everything + 5000", SpriteNames.Trophy, Theme.Primary, Ro_GameMenu.EverythingVideosNeeded, 3, menu.UnLockEverything,
+        menu.InAppall = OfferRow(card.Transform, EverythingOffer, "Everything", SpriteNames.Trophy, Theme.Primary, Ro_GameMenu.EverythingVideosNeeded, 3, menu.UnLockEverything,
             out menu.All_Text, out menu.All_Text_BTN, out menu.ButtonAll);
     }
 
@@ -180,7 +182,7 @@ public static class MainMenuScene
         more.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.MoreGamesUrl, DefaultMoreGamesUrl)));
         var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(150, 56), new Vector2(228, -30), MenuUi.BottomLeft, SpriteNames.Star);
         rate.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.RateUsUrl, DefaultRateUsUrl)));
-        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Settings);
+        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Bus);
     }
 
     private static string Address(World world, string key, string fallback)

@@ -139,7 +139,7 @@ public static class PlayGamePlaceholder
             _ => "CAREER",
         };
         string title = mode == 4 ? modeName : modeName + "  ·  LEVEL " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        var banner = UiFactory.CreateRect(canvas.Transform, "LevelBanner", new Vector2(420, 64), new Vector2(24, 22), MenuUi.TopLeft).GameObject;
+        var banner = UiFactory.CreateRect(canvas.Transform, "LevelBanner", new Vector2(400, 64), new Vector2(112, 22), MenuUi.TopLeft).GameObject;
         var face = banner.AddComponent<Image>();
         face.Color = Theme.PanelHeader;
         face.Style = ImageStyle.Raised;
@@ -148,21 +148,21 @@ public static class PlayGamePlaceholder
         face.OutlineColor = Theme.PanelBorder;
         face.RaycastTarget = false;
         UiFactory.CreateIcon(banner.Transform, "Icon", mode == 4 ? SpriteNames.SteeringWheel : SpriteNames.Bus, 42, new Vector2(16, -3), MenuUi.Left);
-        var titleLabel = UiFactory.CreateLabel(banner.Transform, "Title", title, 30, new Vector2(330, 52), new Vector2(72, -3), MenuUi.Left, TextAlign.Left, bold: true);
+        var titleLabel = UiFactory.CreateLabel(banner.Transform, "Title", title, 30, new Vector2(310, 52), new Vector2(72, -3), MenuUi.Left, TextAlign.Left, bold: true);
         titleLabel.OutlineWidth = 2.5f;
         titleLabel.ShrinkToFit = true;
         level.Title = titleLabel;
 
-        var speed = UiFactory.CreateRect(canvas.Transform, "Speed", new Vector2(170, 64), new Vector2(0, 22), MenuUi.Top).GameObject;
+        var speed = UiFactory.CreateRect(canvas.Transform, "Speed", new Vector2(180, 64), new Vector2(-10, 22), MenuUi.Top).GameObject;
         var well = speed.AddComponent<Image>();
         well.Color = Theme.Well;
         well.Style = ImageStyle.Inset;
         well.CornerRadius = 1f;
         well.RaycastTarget = false;
-        level.SpeedText = UiFactory.CreateLabel(speed.Transform, "Value", "0", 34, new Vector2(90, 56), new Vector2(18, -2), MenuUi.Left, TextAlign.Right, bold: true);
+        level.SpeedText = UiFactory.CreateLabel(speed.Transform, "Value", "0", 34, new Vector2(84, 56), new Vector2(14, -2), MenuUi.Left, TextAlign.Right, bold: true);
         UiFactory.CreateLabel(speed.Transform, "Unit", "km/h", 20, new Vector2(60, 40), new Vector2(-12, 2), MenuUi.Right, TextAlign.Left, color: Theme.TextMuted);
 
-        var home = MenuUi.RoundButton(canvas.Transform, MainMenuButton, SpriteNames.Home, ButtonStyle.Cancel, 72, new Vector2(-28, 18), MenuUi.TopRight);
+        var home = MenuUi.RoundButton(canvas.Transform, MainMenuButton, SpriteNames.Home, ButtonStyle.Cancel, 72, new Vector2(24, 18), MenuUi.TopLeft);
         home.OnClick.AddListener(level.mainMenu);
         CurrencyRow(canvas.Transform);
 
@@ -175,8 +175,8 @@ public static class PlayGamePlaceholder
 
     private static void CurrencyRow(Transform parent)
     {
-        MenuUi.CurrencyPill(parent, coins: true, new Vector2(-324, 26), MenuUi.TopRight);
-        MenuUi.CurrencyPill(parent, coins: false, new Vector2(-114, 26), MenuUi.TopRight);
+        MenuUi.CurrencyPill(parent, coins: true, new Vector2(-360, 26), MenuUi.TopRight);
+        MenuUi.CurrencyPill(parent, coins: false, new Vector2(-150, 26), MenuUi.TopRight);
     }
 
     /// <summary>

@@ -12,8 +12,8 @@ namespace Roadhaul.Game.Frontend.Builders;
 /// </summary>
 public static class Showroom
 {
-    private static readonly Material Floor = Material.Of(0.16f, 0.18f, 0.26f);
-    private static readonly Material FloorRing = Material.Of(0.22f, 0.25f, 0.36f);
+    private static readonly Material Floor = Material.Of(0.12f, 0.14f, 0.26f);
+    private static readonly Material FloorRing = Material.Of(0.17f, 0.2f, 0.36f);
     private static readonly Material Stand = Material.Of(0.78f, 0.8f, 0.86f);
     private static readonly Material StandTop = Material.Of(0.9f, 0.91f, 0.95f);
     private static readonly Material Rim = Material.Glowing(new Color(0.25f, 0.85f, 1f));
@@ -52,12 +52,13 @@ public static class Showroom
             float a = MathF.PI * (0.1f + 0.8f * i / (panels - 1));
             var at = new Vector3(MathF.Cos(a) * radius, 0, -MathF.Sin(a) * radius - 4);
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 - a);
-            var shade = 0.2f + 0.08f * MathF.Sin(i * 0.9f);
-            var panel = SceneKit.Prop(world, "Backdrop", MeshShape.Box(7.4f, 16, 0.5f), Material.Of(shade, shade * 0.9f + 0.02f, shade * 1.5f + 0.05f), at + new Vector3(0, 8, 0), t, shadows: false);
+            float shade = 0.5f + 0.5f * MathF.Sin(i * 0.7f);
+            var color = Color.Lerp(Color.FromBytes(44, 40, 120), Color.FromBytes(70, 30, 130), shade);
+            var panel = SceneKit.Prop(world, "Backdrop", MeshShape.Box(7.4f, 16, 0.5f), Material.Of(color), at + new Vector3(0, 8, 0), t, shadows: false);
             panel.Transform.LocalRotation = rotation;
             if (i % 3 == 1)
             {
-                var strip = SceneKit.Prop(world, "Strip", MeshShape.Box(0.25f, 12, 0.1f), Strip, at + new Vector3(0, 7, 0) + Vector3.Transform(new Vector3(0, 0, 0.35f), rotation), t, shadows: false);
+                var strip = SceneKit.Prop(world, "Strip", MeshShape.Box(0.45f, 13, 0.1f), i % 2 == 0 ? Strip : Rim, at + new Vector3(0, 7, 0) + Vector3.Transform(new Vector3(0, 0, 0.35f), rotation), t, shadows: false);
                 strip.Transform.LocalRotation = rotation;
             }
         }
@@ -67,6 +68,14 @@ public static class Showroom
             SceneKit.Prop(world, "LightBar", MeshShape.Box(14, 0.25f, 0.6f), LightBar, new Vector3(0, 11, i * 5), t, shadows: false);
             SceneKit.Prop(world, "LightCone", MeshShape.Cylinder(9, 10.5f), Cone, new Vector3(i * 6, 5.4f, -1), t, shadows: false);
         }
+
+        var sign = world.CreateObject("ShowroomSign", t);
+        sign.Transform.LocalPosition = new Vector3(0, 7.6f, -25.4f);
+        var text = sign.AddComponent<TextMesh>();
+        text.Text = "ROADHAUL MOTORS";
+        text.CharacterSize = 2.4f;
+        text.Color = Theme.Gold;
+        SceneKit.Prop(world, "SignBoard", MeshShape.Box(28, 3.6f, 0.3f), Material.Of(0.08f, 0.08f, 0.2f), new Vector3(0, 7.6f, -25.8f), t, shadows: false);
 
         SceneKit.Prop(world, "StandBase", MeshShape.Cylinder(17, 0.3f), Stand, new Vector3(0, 0.15f, 0), t);
         SceneKit.Prop(world, "StandRim", MeshShape.Cylinder(17.4f, 0.12f), Rim, new Vector3(0, 0.12f, 0), t, shadows: false);

@@ -37,7 +37,6 @@ public static class SplashScene
         var backdrop = MenuUi.Layer(canvas.Transform, "Backdrop");
         var back = backdrop.AddComponent<Image>();
         back.Color = Theme.Backdrop;
-        back.Style = ImageStyle.Gradient;
         splash.BG = Picture(canvas.Transform);
         splash.PrivacyPolicyPanel = Consent(world, canvas.Transform, splash);
         splash.PrivacyReadingPanel = Reading(canvas.Transform, splash);

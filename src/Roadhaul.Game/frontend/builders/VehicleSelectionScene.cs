@@ -26,7 +26,7 @@ public static class VehicleSelectionScene
     public static void Build(World world)
     {
         var (env, turntable) = Showroom.Build(world);
-        var camera = SceneKit.Camera(world, new Vector3(-3, 4.6f, 21), new Vector3(-4.3f, 1.7f, 0), 44f);
+        var camera = SceneKit.Camera(world, new Vector3(-2.5f, 4.4f, 18.5f), new Vector3(-3.9f, 1.9f, 0), 44f);
         SceneKit.Services(world);
         ControlsHelp.Create(world, ControlsHelp.MenuLines);
 
@@ -64,7 +64,7 @@ public static class VehicleSelectionScene
         var ui = screen.Selection_UI;
         var back = MenuUi.RoundButton(root.Transform, BackButton, SpriteNames.ArrowLeft, ButtonStyle.Neutral, 72, new Vector2(28, 22), MenuUi.TopLeft);
         back.OnClick.AddListener(screen.BackBtn);
-        MenuUi.ScreenTitle(root.Transform, "CHOOSE YOUR BUS", SpriteNames.Bus, 470);
+        MenuUi.ScreenTitle(root.Transform, "CHOOSE YOUR BUS", SpriteNames.Bus, 400);
         MenuUi.CurrencyBar(root.Transform, new Vector2(-28, 28));
 
         Card(root.Transform, ui);
@@ -76,9 +76,9 @@ public static class VehicleSelectionScene
         ui.NextBtn = next.GameObject;
 
         PriceTag(root.Transform, ui);
-        ui.BuyButton = MenuUi.Button(root.Transform, BuyCoinsButton, "Buy", ButtonStyle.Confirm, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Cart);
-        ui.buywithGems = MenuUi.Button(root.Transform, BuyGemsButton, "Buy", ButtonStyle.Special, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Gem);
-        ui.buywithWatchVideo = MenuUi.Button(root.Transform, BuyVideoButton, "Unlock", ButtonStyle.Special, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Video);
+        ui.BuyButton = MenuUi.Button(root.Transform, BuyCoinsButton, "BUY", ButtonStyle.Confirm, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Cart);
+        ui.buywithGems = MenuUi.Button(root.Transform, BuyGemsButton, "BUY", ButtonStyle.Special, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Gem);
+        ui.buywithWatchVideo = MenuUi.Button(root.Transform, BuyVideoButton, "UNLOCK", ButtonStyle.Special, new Vector2(300, 100), new Vector2(-44, -40), MenuUi.BottomRight, SpriteNames.Video);
         ui.BuyButton.OnClick.AddListener(screen.buyPlayer);
         ui.buywithGems.OnClick.AddListener(screen.buyPlayer);
         ui.buywithWatchVideo.OnClick.AddListener(screen.buyWithWatchVideo);
@@ -120,6 +120,14 @@ public static class VehicleSelectionScene
         UiFactory.CreateIcon(owned.Transform, "Tick", SpriteNames.Check, 24, new Vector2(10, 0), MenuUi.Left);
         UiFactory.CreateLabel(owned.Transform, "Text", "OWNED", 20, new Vector2(96, 30), new Vector2(-10, 0), MenuUi.Right, TextAlign.Right, bold: true);
         ui.ownedBadge = owned;
+        var locked = UiFactory.CreateRect(card.Transform, "LockedBadge", new Vector2(136, 36), new Vector2(22, 74), MenuUi.TopLeft).GameObject;
+        var lockedFace = locked.AddComponent<Image>();
+        lockedFace.Color = Theme.Cancel;
+        lockedFace.CornerRadius = 1f;
+        lockedFace.RaycastTarget = false;
+        UiFactory.CreateIcon(locked.Transform, "Lock", SpriteNames.Lock, 24, new Vector2(10, 0), MenuUi.Left);
+        UiFactory.CreateLabel(locked.Transform, "Text", "LOCKED", 20, new Vector2(96, 30), new Vector2(-10, 0), MenuUi.Right, TextAlign.Right, bold: true);
+        ui.lockedBadge = locked;
 
         ui.Speed_Bar = MenuUi.StatBar(card.Transform, "Speed", "SPEED", SpriteNames.Nitro, Theme.Primary, new Vector2(22, 124), MenuUi.TopLeft, 364);
         ui.Handling_Bar = MenuUi.StatBar(card.Transform, "Handling", "HANDLING", SpriteNames.SteeringWheel, Theme.Secondary, new Vector2(22, 188), MenuUi.TopLeft, 364);

@@ -38,17 +38,23 @@ public static class MenuUi
     /// <summary>An empty full-screen container, for a screen's panel that is shown and hidden as a whole.</summary>
     public static GameObject Layer(Transform parent, string name) => UiFactory.CreateStretched(parent, name).GameObject;
 
-    /// <summary>A full-screen shade under the UI (vignette top and bottom) so text reads over the 3D backdrop.</summary>
+    /// <summary>Soft shades along the top and bottom edges (darkest at the edge) so text reads over the 3D backdrop.</summary>
     public static void ScreenShade(Transform parent)
     {
-        var top = UiFactory.CreateRect(parent, "ShadeTop", new Vector2(0, 150), Vector2.Zero, TopLeft);
-        top.AnchorMax = new Vector2(1, 0);
-        top.GameObject.AddComponent<Image>().Color = Theme.Backdrop.WithAlpha(0.45f);
-        top.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        var bottom = UiFactory.CreateRect(parent, "ShadeBottom", new Vector2(0, 120), Vector2.Zero, BottomLeft);
-        bottom.AnchorMax = new Vector2(1, 1);
-        var image = bottom.GameObject.AddComponent<Image>();
-        image.Color = Theme.Backdrop.WithAlpha(0.4f);
+        ReadOnlySpan<(float Height, float Alpha)> steps = [(170, 0.14f), (130, 0.16f), (90, 0.18f)];
+        foreach (var (height, alpha) in steps)
+        {
+            Band(parent, "ShadeTop", height, alpha, top: true);
+            Band(parent, "ShadeBottom", height * 0.8f, alpha, top: false);
+        }
+    }
+
+    private static void Band(Transform parent, string name, float height, float alpha, bool top)
+    {
+        var rect = UiFactory.CreateRect(parent, name, new Vector2(0, height), Vector2.Zero, top ? TopLeft : BottomLeft);
+        rect.AnchorMax = top ? new Vector2(1, 0) : new Vector2(1, 1);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = Theme.Backdrop.WithAlpha(alpha);
         image.RaycastTarget = false;
     }
 
@@ -207,7 +213,6 @@ public static class MenuUi
         var root = Layer(parent, name);
         var back = root.AddComponent<Image>();
         back.Color = Theme.Backdrop;
-        back.Style = ImageStyle.Gradient;
         var glow = UiFactory.CreateIcon(root.Transform, "Glow", SpriteNames.Glow, 900, new Vector2(0, -40), Centre, Theme.Secondary.WithAlpha(0.22f));
         glow.PreserveAspect = false;
         glow.GetComponent<UiRect>()!.Size = new Vector2(1300, 700);

@@ -304,5 +304,6 @@ public sealed class Ro_SelectPlayers : Component
             ui.playerPrice.Color = !video && balance < v.CoinsPrice ? Theme.Warning : Theme.Text;
         }
         ui.ownedBadge?.SetActive(!v.Locked);
+        ui.lockedBadge?.SetActive(v.Locked);
     }
 }

@@ -40,6 +40,6 @@ public sealed class Selection_Elements
     /// <summary>Shown in place of the number on a vehicle unlocked by a video.</summary>
     public GameObject? priceVideoCaption;
 
-    /// <summary>Shown over owned vehicles.</summary>
-    public GameObject? ownedBadge;
+    /// <summary>Shown for owned vehicles; <see cref="lockedBadge"/> for the others.</summary>
+    public GameObject? ownedBadge, lockedBadge;
 }
