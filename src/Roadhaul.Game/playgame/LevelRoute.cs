@@ -38,7 +38,7 @@ public sealed record LevelRoutePoint(string Id, RoutePointKind Kind, GameObject 
 /// </summary>
 public sealed class LevelRoute : Component
 {
-    /// <summary>The career level's data; null for a stunt placeholder.</summary>
+    /// <summary>The career level's data; null for a stunt level.</summary>
     public CareerLevelData? Data { get; internal set; }
 
     /// <summary>Zero-based index of the level in its list (career or stunt).</summary>
