@@ -127,6 +127,9 @@ public static class PlayGameScene
         objective.Chip = hud.ObjectiveChip;
         objective.Hud = hud.Screen;
         camera.Controls = hud.Controls;
+        var mapWithTown = managers.AddComponent<ShowWithSource>();
+        mapWithTown.Source = town;
+        mapWithTown.Target = hud.Minimap.GameObject;
         yield return 1f;
     }
 
