@@ -6,12 +6,25 @@ namespace Roadhaul.Game.PlayGame;
 /// <summary>What a stop on a level's route is.</summary>
 public enum RoutePointKind
 {
+    /// <summary>The pick-up ring (its object carries <c>PickUpPoint</c>; switched off once it fires).</summary>
     PickUp,
+
+    /// <summary>A petrol pump (<c>PetrolPump</c>; destroyed after refuelling).</summary>
     PetrolPump,
+
+    /// <summary>A toll plaza (<c>TollPlazaScript</c>; its collider goes off when the pay panel opens).</summary>
     TollPlaza,
+
+    /// <summary>A checkpoint gate (<c>CheckPointScript</c>; it becomes the reset point and disappears when passed).</summary>
     CheckPoint,
+
+    /// <summary>A story cut scene's trigger.</summary>
     CutScene,
+
+    /// <summary>A police stand beside the road.</summary>
     PoliceStand,
+
+    /// <summary>The drop-off ring (<c>Droppoint</c>; inactive until the pick-up fires).</summary>
     DropOff,
 }
 

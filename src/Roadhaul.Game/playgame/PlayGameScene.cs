@@ -128,6 +128,10 @@ public static class PlayGameScene
         objective.Chip = hud.ObjectiveChip;
         objective.Hud = hud.Screen;
         camera.Controls = hud.Controls;
+        // The minimap draws the town's roads, so it shows only while the town does (not in stunt mode).
+        var mapWithTown = managers.AddComponent<ShowWithSource>();
+        mapWithTown.Source = town;
+        mapWithTown.Target = hud.Minimap.GameObject;
         yield return 1f;
     }
 

@@ -34,6 +34,9 @@ public sealed class PlayGameSceneTests
         Assert.Same(m.players[bus], live.GameObject);
 
         Assert.Equal(mode != 2, m.CareerEnviroment!.ActiveSelf);
+        // The minimap draws the town's roads, so it goes with the town; the stunt lives come with stunt mode.
+        Assert.Equal(mode != 2, rig.World.FindObjectOfType<Minimap>() is not null);
+        Assert.Equal(mode == 2, m.Lifes!.ActiveSelf);
         var played = mode switch { 1 => m.levels, 2 => m.levelStunt, _ => null };
         var route = rig.World.FindObjectOfType<LevelRoute>();
         if (played is null)
