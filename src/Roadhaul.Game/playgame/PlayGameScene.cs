@@ -74,6 +74,8 @@ public static class PlayGameScene
         else
             CareerTownBuilder.ApplyLook(world.RenderSettings);
         var town = CareerTownBuilder.Build(world);
+        town.CreateChild("Traffic").AddComponent<Roadhaul.Game.Traffic.TrafficManager>();
+        PedestrianSystem.TownPedestrians.Build(world, town.Transform);
         yield return 0.85f;
 
         var buses = catalog is null ? [] : BusSpawner.SpawnFleet(world, catalog, messages.AfterPickUp);

@@ -96,6 +96,9 @@ public sealed class TrafficCar : Component, IRecyclable
 
     internal float WaitedSeconds { get; set; }
 
+    /// <summary>Game seconds this car has stood still for the bus while in front of the bus's nose (0 otherwise).</summary>
+    internal float StandoffSeconds { get; set; }
+
     /// <summary>Registers a renderer that takes the body colour.</summary>
     public void AddPaint(MeshRenderer renderer) => paint.Add(renderer);
 
@@ -137,6 +140,7 @@ public sealed class TrafficCar : Component, IRecyclable
     {
         Speed = 0;
         StillSeconds = 0;
+        StandoffSeconds = 0;
         HoldsJunction = false;
         BeginLane(network, lane, network.LanePoint(lane, along), random);
         Heading = network.LaneDirection(lane);

@@ -75,6 +75,13 @@ public sealed class TrafficManager : Component
     /// <summary>A car out of sight that has stood still this long (game seconds) goes back to the pool. Default 40.</summary>
     public float StuckSeconds { get; set; } = 40f;
 
+    /// <summary>
+    /// A car that has stood this long (game seconds) for the bus while in front of the bus's nose goes back to the pool,
+    /// seen or not. Default 5. The bus waits for what is in front of it too, so without this the two wait for each
+    /// other for ever (a car stopped mid-junction by the bus turning in, with the bus stopped for that car).
+    /// </summary>
+    public float StandoffSeconds { get; set; } = 5f;
+
     /// <summary>Shortest stand at a stop line, game seconds. Default 0.8.</summary>
     public float StopDwell { get; set; } = 0.8f;
 
@@ -124,7 +131,9 @@ public sealed class TrafficManager : Component
         for (int i = 0; i < active.Count; i++)
         {
             var car = active[i];
-            car.Step(this, network, dt, GapAhead(car), World.Random);
+            float gap = GapAhead(car, out bool forBus);
+            car.Step(this, network, dt, gap, World.Random);
+            car.StandoffSeconds = forBus && car.Speed < 0.05f && InFrontOfBus(car) ? car.StandoffSeconds + dt : 0f;
         }
         for (int i = 0; i < active.Count; i++)
         {
@@ -153,7 +162,7 @@ public sealed class TrafficManager : Component
         {
             var car = active[i];
             float d = HorizontalDistance(car.RoutePosition, centre);
-            if (d > DespawnDistance || (car.StillSeconds > StuckSeconds && d > 50f && !InSight(car.RoutePosition)))
+            if (d > DespawnDistance || car.StandoffSeconds > StandoffSeconds || (car.StillSeconds > StuckSeconds && d > 50f && !InSight(car.RoutePosition)))
                 Release(car);
         }
         int target = TargetCount;
@@ -253,6 +262,16 @@ public sealed class TrafficManager : Component
         return true;
     }
 
+    /// <summary>Whether the car stands ahead of the bus's middle, where the bus (which waits for what is in front of it) may be waiting for it.</summary>
+    private bool InFrontOfBus(TrafficCar car)
+    {
+        if (player is null)
+            return false;
+        var rel = car.RoutePosition - player.Position;
+        rel.Y = 0;
+        return Vector3.Dot(rel, player.Forward) > 0f;
+    }
+
     private bool BusInJunction(int node)
     {
         if (player is null)
@@ -266,8 +285,9 @@ public sealed class TrafficManager : Component
     // ---- keeping distance ----
 
     /// <summary>Free metres, bumper to bumper, before the nearest thing ahead in the car's path; infinity when none.</summary>
-    private float GapAhead(TrafficCar car)
+    private float GapAhead(TrafficCar car, out bool forBus)
     {
+        forBus = false;
         if (car.State == TrafficCarState.Waiting)
             return float.PositiveInfinity;
         var p = car.RoutePosition;
@@ -298,8 +318,12 @@ public sealed class TrafficManager : Component
                 var busRight = player.Right;
                 float along = MathF.Abs(Vector3.Dot(busForward, forward)) * playerHalfSize.Z + MathF.Abs(Vector3.Dot(busRight, forward)) * playerHalfSize.X;
                 float across = MathF.Abs(Vector3.Dot(busForward, right)) * playerHalfSize.Z + MathF.Abs(Vector3.Dot(busRight, right)) * playerHalfSize.X;
-                if (MathF.Abs(Vector3.Dot(rel, right)) < car.Width * 0.5f + across + 0.3f)
-                    best = MathF.Min(best, a - along - car.Length * 0.5f);
+                float toBus = a - along - car.Length * 0.5f;
+                if (MathF.Abs(Vector3.Dot(rel, right)) < car.Width * 0.5f + across + 0.3f && toBus < best)
+                {
+                    best = toBus;
+                    forBus = true;
+                }
             }
         }
         return best;

@@ -95,7 +95,10 @@ public sealed class PlayGameBehaviourTests
     {
         using var rig = new PlayGameRig(level: 0).Start();
         rig.Frames(5);
-        int before = rig.World.LiveObjectCount;
+        // The town's traffic and pedestrians come and go by themselves, so only objects outside the town are counted.
+        var town = rig.Manager.CareerEnviroment!;
+        int HubObjects() => rig.World.LiveObjectCount - Descendants(town.Transform);
+        int before = HubObjects();
         var hub = rig.Hub;
         for (int i = 0; i < 12; i++)
         {
@@ -106,14 +109,22 @@ public sealed class PlayGameBehaviourTests
         hub.ShowAddCoinCoolectable();
         hub.ShowAddGems();
         hub.ShowMinusCoinssPediHit();
-        Assert.True(rig.World.LiveObjectCount > before + 30);
+        Assert.True(HubObjects() > before + 30);
         Assert.True(hub.AddFiftyCoin!.ActiveSelf);
         rig.Host.Seconds(5);
-        Assert.Equal(before, rig.World.LiveObjectCount);
+        Assert.Equal(before, HubObjects());
         Assert.False(hub.AddFiftyCoin.ActiveSelf);
         Assert.False(hub.ADDfive_gems!.ActiveSelf);
         Assert.False(hub.MinustwentyCoins!.ActiveSelf);
         Assert.Equal(0, rig.World.ExceptionCount);
+    }
+
+    private static int Descendants(Roadhaul.Engine.Core.Transform root)
+    {
+        int n = 0;
+        for (int i = 0; i < root.ChildCount; i++)
+            n += 1 + Descendants(root.GetChild(i));
+        return n;
     }
 
     [Fact]
