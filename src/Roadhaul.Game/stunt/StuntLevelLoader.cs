@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Stunt;
@@ -79,36 +78,10 @@ public static class StuntLevelLoader
     }
 
     /// <summary>Reads and checks one stunt level file.</summary>
-    public static StuntLevelData Load(string path)
-    {
-        string file = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(file, "file", $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, file);
-    }
+    public static StuntLevelData Load(string path) => LevelFile.Load(path, LevelFields, Read);
 
     /// <summary>Checks and reads the text of a stunt level file; <paramref name="file"/> names it in messages.</summary>
-    public static StuntLevelData Parse(string json, string file)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException(file, "json", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (document)
-            return Read(JsonFieldReader.Root(file, document.RootElement, LevelFields), file);
-    }
+    public static StuntLevelData Parse(string json, string file) => LevelFile.Parse(json, file, LevelFields, Read);
 
     private static StuntLevelData Read(JsonFieldReader r, string file)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Roadhaul.Game.Level.Data;
 
@@ -52,36 +51,10 @@ public static class LevelDataLoader
     }
 
     /// <summary>Reads and checks one level file.</summary>
-    public static CareerLevelData Load(string path)
-    {
-        string file = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(file, "file", $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, file);
-    }
+    public static CareerLevelData Load(string path) => LevelFile.Load(path, LevelFields, Read);
 
     /// <summary>Checks and reads the text of a level file; <paramref name="file"/> names it in messages.</summary>
-    public static CareerLevelData Parse(string json, string file)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException(file, "json", $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (document)
-            return Read(JsonFieldReader.Root(file, document.RootElement, LevelFields), file);
-    }
+    public static CareerLevelData Parse(string json, string file) => LevelFile.Parse(json, file, LevelFields, Read);
 
     private static CareerLevelData Read(JsonFieldReader r, string file)
     {
