@@ -48,6 +48,9 @@ public sealed record BenchOptions
 
     public int FirstFrameRuns => Quick ? 1 : 3;
 
+    /// <summary>Runs of each windowed measurement; the best one counts (other work on the machine only ever slows a run).</summary>
+    public int WindowRepeats => Quick ? 1 : 2;
+
     public bool Wants(int row) => Rows.Contains(row);
 
     /// <summary>These options as arguments for a child process of the benchmark.</summary>

@@ -70,8 +70,8 @@ public static class WindowedRun
     {
         var figures = new List<Figure>();
         double seconds = options.WindowSeconds;
-        double empty = EmptyFloor(seconds, msaa: false, figures);
-        double emptyMsaa = EmptyFloor(seconds, msaa: true, figures);
+        double empty = EmptyFloor(seconds, options.WindowRepeats, msaa: false, figures);
+        double emptyMsaa = EmptyFloor(seconds, options.WindowRepeats, msaa: true, figures);
 
         var subjects = new List<Subject>
         {
@@ -106,18 +106,25 @@ public static class WindowedRun
         return figures;
     }
 
-    private static double EmptyFloor(double seconds, bool msaa, List<Figure> figures)
+    private static double EmptyFloor(double seconds, int repeats, bool msaa, List<Figure> figures)
     {
         var (program, lead) = BenchPaths.Relaunch;
         string[] args = [.. lead, "--child", "empty-window", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), .. msaa ? new[] { "--msaa" } : []];
-        var result = ChildProcess.Run(program, args, TimeSpan.FromSeconds(seconds + 30));
         string name = msaa ? "Empty window, 4x anti-aliasing (floor for High)" : "Empty window (floor for Low and Medium)";
-        if (FrameRateProbe.Find(result.Output) is { } found && found.GetProperty("fps").GetDouble() is var fps and > 0)
+        double fps = 0;
+        ChildProcess.Result? result = null;
+        for (int i = 0; i < repeats; i++)
         {
-            figures.Add(Figure.Measured(4, name, fps, "fps"));
+            result = ChildProcess.Run(program, args, TimeSpan.FromSeconds(seconds + 30));
+            if (FrameRateProbe.Find(result.Output) is { } found)
+                fps = Math.Max(fps, found.GetProperty("fps").GetDouble());
+        }
+        if (fps > 0)
+        {
+            figures.Add(Figure.Measured(4, name, fps, "fps", note: repeats > 1 ? $"best of {repeats} runs" : null));
             return fps;
         }
-        figures.Add(Figure.Skip(4, name, $"the empty window did not run (exit {result.ExitCode}: {Tail(result.Errors)})"));
+        figures.Add(Figure.Skip(4, name, $"the empty window did not run (exit {result!.ExitCode}: {Tail(result.Errors)})"));
         return 0;
     }
 
@@ -134,10 +141,18 @@ public static class WindowedRun
                 "High" => Target.AtLeast(40),
                 _ => null,
             };
-            var run = GameLaunch.Start(["--scene", subject.Scene, "--quality", quality, "--quit-after",
-                options.WindowSeconds.ToString(CultureInfo.InvariantCulture)]);
             string name = $"{subject.Label} at {quality}";
-            if (run.MissingScene is not null)
+            GameLaunch.Run? run = null;
+            for (int i = 0; i < options.WindowRepeats; i++)
+            {
+                var attempt = GameLaunch.Start(["--scene", subject.Scene, "--quality", quality, "--quit-after",
+                    options.WindowSeconds.ToString(CultureInfo.InvariantCulture)]);
+                if (run is null || attempt.FramesPerSecond > (run.FramesPerSecond ?? -1))
+                    run = attempt;
+                if (attempt.MissingScene is not null)
+                    break;
+            }
+            if (run!.MissingScene is not null)
             {
                 figures.Add(Figure.NotAvailable(4, $"{subject.Label} (Low, Medium, High)",
                     $"the game has no scene \"{subject.Scene}\" (branch {(subject.Scene == SceneCatalog.Gameplay ? "playscene" : "frontend")})", null, "fps"));
@@ -153,7 +168,8 @@ public static class WindowedRun
             double floor = quality == "High" ? emptyMsaa : empty;
             string ratio = floor > 0 ? $"{fps / floor:0.000} of the empty window's {floor:0} fps" : "no empty-window figure";
             string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame" : "";
-            figures.Add(Figure.Measured(4, name, fps, "fps", target, ratio + allocation));
+            string best = options.WindowRepeats > 1 ? $"; best of {options.WindowRepeats} runs" : "";
+            figures.Add(Figure.Measured(4, name, fps, "fps", target, ratio + allocation + best));
         }
         return any;
     }
@@ -180,12 +196,19 @@ public static class WindowedRun
             yield break;
         }
         var (program, lead) = BenchPaths.Relaunch;
-        var replay = ChildProcess.Run(program, [.. lead, "--child", "replay", dump, "--seconds", options.WindowSeconds.ToString(CultureInfo.InvariantCulture)],
-            TimeSpan.FromSeconds(options.WindowSeconds + 60));
-        File.Delete(dump);
-        if (FrameRateProbe.Find(replay.Output) is not { } found)
+        JsonElement? best = null;
+        ChildProcess.Result? replay = null;
+        for (int i = 0; i < options.WindowRepeats; i++)
         {
-            yield return Figure.Skip(4, Name, $"the replay did not run (exit {replay.ExitCode}: {Tail(replay.Errors)})", Target.AtMost(1.5), "×");
+            replay = ChildProcess.Run(program, [.. lead, "--child", "replay", dump, "--seconds", options.WindowSeconds.ToString(CultureInfo.InvariantCulture)],
+                TimeSpan.FromSeconds(options.WindowSeconds + 60));
+            if (FrameRateProbe.Find(replay.Output) is { } result && (best is null || result.GetProperty("fps").GetDouble() > best.Value.GetProperty("fps").GetDouble()))
+                best = result;
+        }
+        File.Delete(dump);
+        if (best is not { } found)
+        {
+            yield return Figure.Skip(4, Name, $"the replay did not run (exit {replay!.ExitCode}: {Tail(replay.Errors)})", Target.AtMost(1.5), "×");
             yield break;
         }
         double replayFps = found.GetProperty("fps").GetDouble();
