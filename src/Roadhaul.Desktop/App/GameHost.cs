@@ -14,6 +14,7 @@ using Roadhaul.Engine.Input.Scripting;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Frontend;
 
 namespace Roadhaul.Desktop.App;
 
@@ -67,10 +68,9 @@ internal static class GameHost
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
             world.Quality.ApplyForSession(quality);
+        GameScenes.Register(world);
         ShowcaseScene.Register(world);
-        Roadhaul.Game.DriveTest.DriveTestScene.Register(world.Scenes);
-        Roadhaul.Game.Town.TownPreviewScene.Register(world);
-        string startScene = options.Scene ?? ShowcaseScene.Name;
+        string startScene = options.Scene ?? world.Scenes.NameAt(0);
         if (world.Scenes.IndexOf(startScene) < 0)
         {
             Console.Error.WriteLine($"Roadhaul: there is no scene named '{startScene}'. Scenes: {SceneNames(world)}.");

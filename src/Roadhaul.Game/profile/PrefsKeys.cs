@@ -80,6 +80,18 @@ public static class PrefsKeys
     /// <summary>String, absent empty. Graphics: "Low", "Medium" or "High" (quality levels 1, 3, 4). Absent selects and writes "High".</summary>
     public const string QualityLevel = "QualityLevel";
 
+    /// <summary>
+    /// String, absent empty. The web address of the privacy policy that the splash's policy link opens; while absent
+    /// or empty the splash uses its built-in address.
+    /// </summary>
+    public const string PrivacyPolicyUrl = "PrivacyPolicyUrl";
+
+    /// <summary>String, absent empty. The web address of the main menu's "more games" link; absent uses the built-in one.</summary>
+    public const string MoreGamesUrl = "MoreGamesUrl";
+
+    /// <summary>String, absent empty. The web address of the main menu's "rate us" link; absent uses the built-in one.</summary>
+    public const string RateUsUrl = "RateUsUrl";
+
     /// <summary>Int, absent 0. Copy of <see cref="SelectedPlayer"/> made when mode selection starts, for the highway racing package.</summary>
     public const string SelectedPlayerCarIndex = "SelectedPlayerCarIndex";
 

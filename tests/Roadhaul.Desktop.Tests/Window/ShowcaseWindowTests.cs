@@ -32,7 +32,7 @@ public sealed class ShowcaseWindowTests : IDisposable
             """);
 
         var run = GameProcess.RunInWindow([
-            "--data-dir", data, "--script", script, "--screenshot-at", "2", early, "--quit-after", "4", "--size", "1280x720",
+            "--data-dir", data, "--scene", "Showcase", "--script", script, "--screenshot-at", "2", early, "--quit-after", "4", "--size", "1280x720",
         ]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");

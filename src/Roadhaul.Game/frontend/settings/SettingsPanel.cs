@@ -1,0 +1,118 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Frontend.Ui;
+
+namespace Roadhaul.Game.Frontend.Settings;
+
+/// <summary>
+/// Builds the settings dialog: steering (arrows, wheel, tilt) on a <see cref="ControlsSet"/>, graphics (Low, Medium,
+/// High) on a <see cref="Ro_GraphicCustom"/>, the sound toggle on a <see cref="SOUND_"/>, the steering sensitivity
+/// slider, the full-screen hint and a button for the controls help. The settings components sit on the dialog's body,
+/// so they load the stored choices every time the dialog opens. The dialog is built hidden.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string RootName = "SettingDialogue";
+
+    /// <summary>Builds the dialog under <paramref name="parent"/>; <paramref name="help"/> is opened by its help button.</summary>
+    public static Dialog Build(Transform parent, ControlsHelp? help)
+    {
+        var dialog = MenuUi.Dialog(parent, RootName, "Settings", new Vector2(960, 610), SpriteNames.Settings);
+        dialog.Root.SetActive(false);
+        var body = dialog.Body;
+
+        Caption(body, "STEERING", new Vector2(0, 0));
+        var controls = body.GameObject.AddComponent<ControlsSet>();
+        controls.Arrow = Option(body, "SteerArrows", "Arrows", [SpriteNames.ArrowLeft, SpriteNames.ArrowRight], new Vector2(0, 30), () => controls.updateControls(0));
+        controls.Steering = Option(body, "SteerWheel", "Wheel", [SpriteNames.SteeringWheel], new Vector2(228, 30), () => controls.updateControls(1));
+        controls.Tilt = Option(body, "SteerTilt", "Tilt", [SpriteNames.Restart], new Vector2(456, 30), () => controls.updateControls(2));
+
+        Caption(body, "GRAPHICS", new Vector2(0, 150));
+        var graphics = body.GameObject.AddComponent<Ro_GraphicCustom>();
+        graphics.lowGraphic = Option(body, "GraphicsLow", "Low", [SpriteNames.Star], new Vector2(0, 180), () => graphics.updateGraphics(0));
+        graphics.mediumGraphic = Option(body, "GraphicsMedium", "Medium", [SpriteNames.Star, SpriteNames.Star], new Vector2(228, 180), () => graphics.updateGraphics(1));
+        graphics.highGraphic = Option(body, "GraphicsHigh", "High", [SpriteNames.Star, SpriteNames.Star, SpriteNames.Star], new Vector2(456, 180), () => graphics.updateGraphics(2));
+
+        Caption(body, "SOUND", new Vector2(700, 0));
+        var sound = body.GameObject.AddComponent<SOUND_>();
+        var soundOff = MenuUi.Button(body, "SettingsSoundOff", "On", ButtonStyle.Confirm, new Vector2(204, 96), new Vector2(700, 30), MenuUi.TopLeft, SpriteNames.SoundOn);
+        var soundOn = MenuUi.Button(body, "SettingsSoundOn", "Off", ButtonStyle.Neutral, new Vector2(204, 96), new Vector2(700, 30), MenuUi.TopLeft, SpriteNames.SoundOff);
+        soundOff.OnClick.AddListener(sound.soundOff);
+        soundOn.OnClick.AddListener(sound.soundOn);
+        sound.soundOffBtn = soundOff.GameObject;
+        sound.soundOnBtn = soundOn.GameObject;
+
+        Caption(body, "FULL SCREEN", new Vector2(700, 150));
+        var hint = UiFactory.CreateRect(body, "FullScreenHint", new Vector2(204, 96), new Vector2(700, 180), MenuUi.TopLeft).GameObject;
+        var well = hint.AddComponent<Image>();
+        well.Color = Theme.Well;
+        well.Style = ImageStyle.Inset;
+        well.CornerRadius = 0.4f;
+        well.RaycastTarget = false;
+        UiFactory.CreateLabel(hint.Transform, "Key", "F11", 34, new Vector2(180, 44), new Vector2(0, 18), MenuUi.Top, bold: true, color: Theme.Gold);
+        UiFactory.CreateLabel(hint.Transform, "Text", "on or off", 20, new Vector2(180, 30), new Vector2(0, -12), MenuUi.Bottom, color: Theme.TextMuted);
+
+        Caption(body, "STEERING SENSITIVITY", new Vector2(0, 302));
+        var slider = UiFactory.CreateSlider(body, "SteeringSensitivity", new Vector2(560, 34), 1f, new Vector2(10, 340), MenuUi.TopLeft);
+        var value = UiFactory.CreateLabel(body, "SteeringSensitivityValue", "100%", 28, new Vector2(120, 40), new Vector2(596, 337), MenuUi.TopLeft, TextAlign.Left, bold: true, color: Theme.Gold);
+        var binding = body.GameObject.AddComponent<SteeringSensitivitySlider>();
+        binding.Slider = slider;
+        binding.ValueText = value;
+
+        var helpButton = MenuUi.Button(body, "ControlsHelpButton", "Controls (F1)", ButtonStyle.Secondary, new Vector2(300, 76), new Vector2(0, -4), MenuUi.BottomLeft, SpriteNames.Settings);
+        if (help is not null)
+            helpButton.OnClick.AddListener(help.Show);
+        var done = MenuUi.Button(body, "SettingsDone", "Done", ButtonStyle.Confirm, new Vector2(240, 76), new Vector2(0, -4), MenuUi.BottomRight, SpriteNames.Check);
+        done.OnClick.AddListener(() =>
+        {
+            MenuSound.Click();
+            dialog.Root.SetActive(false);
+        });
+        dialog.Close.OnClick.AddListener(() =>
+        {
+            MenuSound.Click();
+            dialog.Root.SetActive(false);
+        });
+        dialog.Scope.Primary = done;
+        return dialog;
+    }
+
+    private static void Caption(Transform parent, string text, Vector2 position) =>
+        UiFactory.CreateLabel(parent, "Caption", text, 20, new Vector2(420, 26), position, MenuUi.TopLeft, TextAlign.Left, bold: true, color: Theme.TextMuted);
+
+    /// <summary>
+    /// A choice button: a navy face, a gold face over it while chosen (indicator 0, with a check badge) and an empty
+    /// ring badge while not (indicator 1), icons and a caption on top.
+    /// </summary>
+    private static GameObject?[] Option(Transform parent, string name, string caption, string[] icons, Vector2 position, Action choose)
+    {
+        var size = new Vector2(210, 96);
+        var button = MenuUi.Button(parent, name, "", ButtonStyle.Neutral, size, position, MenuUi.TopLeft);
+        button.OnClick.AddListener(choose);
+        var t = button.Transform;
+
+        var chosen = UiFactory.CreateStretched(t, "Chosen").GameObject;
+        var face = chosen.AddComponent<Image>();
+        face.Color = Theme.Primary;
+        face.Style = ImageStyle.Raised;
+        face.CornerRadius = Theme.ButtonRadius;
+        face.RaycastTarget = false;
+        var check = UiFactory.CreateIcon(chosen.Transform, "Check", SpriteNames.Circle, 34, new Vector2(10, -10), MenuUi.TopRight, Theme.Confirm);
+        UiFactory.CreateIcon(check.Transform, "Tick", SpriteNames.Check, 22, Vector2.Zero, MenuUi.Centre);
+
+        var notChosen = UiFactory.CreateRect(t, "NotChosen", new Vector2(30, 30), new Vector2(-10, 10), MenuUi.TopRight).GameObject;
+        var ring = notChosen.AddComponent<Image>();
+        ring.Sprite = SpriteNames.Ring;
+        ring.Color = Theme.TextMuted.WithAlpha(0.7f);
+        ring.RaycastTarget = false;
+
+        float iconSize = 40, gap = 4;
+        float row = icons.Length * iconSize + (icons.Length - 1) * gap;
+        for (int i = 0; i < icons.Length; i++)
+            UiFactory.CreateIcon(t, "Icon", icons[i], iconSize, new Vector2(-row / 2 + iconSize / 2 + i * (iconSize + gap), -16), MenuUi.Centre);
+        var label = UiFactory.CreateLabel(t, "Caption", caption, 24, new Vector2(size.X - 20, 32), new Vector2(0, -12), MenuUi.Bottom, bold: true);
+        label.OutlineWidth = 2f;
+        return [chosen, notChosen];
+    }
+}
