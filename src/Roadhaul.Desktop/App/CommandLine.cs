@@ -22,6 +22,7 @@ public static class CommandLine
           --size WxH                     open a window of W by H pixels (default 1280x720)
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
+          --autopilot                    let the autopilot drive the bus and play the career levels
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.
@@ -41,6 +42,11 @@ public static class CommandLine
             if (arg == "--check-content")
             {
                 options = options with { CheckContent = true };
+                continue;
+            }
+            if (arg == "--autopilot")
+            {
+                options = options with { Autopilot = true };
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

@@ -114,6 +114,13 @@ internal static class GameHost
             if (script.Steps.Count > 0)
                 input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input);
             world.InputSource = input;
+            if (options.Autopilot)
+            {
+                // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
+                var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
+                autopilot.PressNextWhenComplete = true;
+                world.DontDestroyOnLoad(autopilot.GameObject);
+            }
             world.Scenes.LoadScene(startScene);
             exitCode = Loop(world, clock);
         }

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Check the level data files and exit (<c>--check-content</c>).</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Let the autopilot play the gameplay scene (<c>--autopilot</c>).</summary>
+    public bool Autopilot { get; init; }
+
     /// <summary>Print the usage and exit (<c>--help</c>).</summary>
     public bool Help { get; init; }
 }

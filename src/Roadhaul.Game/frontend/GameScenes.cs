@@ -21,10 +21,10 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds "Ro_PlayGame"; read each time the scene loads. Until the gameplay scene exists this is
-    /// <see cref="PlayGamePlaceholder.Build"/>: the chosen bus on a road with a way back to the menu.
+    /// Builds "Ro_PlayGame"; read each time the scene loads. The gameplay scene's own builder,
+    /// <see cref="PlayGame.PlayGameScene.Build"/>; tests may swap in a smaller one.
     /// </summary>
-    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGamePlaceholder.Build;
+    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGame.PlayGameScene.Build;
 
     /// <summary>
     /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes

@@ -46,12 +46,15 @@ public class CommandLineTests
         Assert.True(result.Options!.Help);
     }
 
-    [Fact]
-    public void CheckContentIsAFlagThatTakesNoValue()
+    [Theory]
+    [InlineData("--check-content")]
+    [InlineData("--autopilot")]
+    public void CheckContentAndAutopilotAreFlagsThatTakeNoValue(string flag)
     {
-        var result = CommandLine.Parse(["--check-content", "--data-dir", "d"]);
+        var result = CommandLine.Parse([flag, "--data-dir", "d"]);
         Assert.Null(result.Error);
-        Assert.True(result.Options!.CheckContent);
+        Assert.Equal(flag == "--check-content", result.Options!.CheckContent);
+        Assert.Equal(flag == "--autopilot", result.Options.Autopilot);
         Assert.Equal("d", result.Options.DataDir);
     }
 

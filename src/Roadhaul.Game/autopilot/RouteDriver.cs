@@ -1,0 +1,431 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Mathematics;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Packages.Vehicle;
+
+namespace Roadhaul.Game.Autopilot;
+
+/// <summary>What a <see cref="RouteDriver"/> is doing.</summary>
+public enum RouteDriverState
+{
+    /// <summary>No path: the driver leaves the controls alone.</summary>
+    Idle,
+
+    /// <summary>Following the path.</summary>
+    Driving,
+
+    /// <summary>Off the path by more than <see cref="RouteDriver.RecoverDistance"/>: slowly steering back onto it.</summary>
+    Recovering,
+
+    /// <summary>Backing up after making no progress, to try again with room to turn.</summary>
+    Reversing,
+
+    /// <summary>Standing still on the handbrake: at the end of a path that ends in a stop, or after <see cref="RouteDriver.Hold"/>.</summary>
+    Holding,
+
+    /// <summary>
+    /// So far from the path (<see cref="RouteDriver.LostDistance"/>), or stuck at one place after
+    /// <see cref="RouteDriver.MaxReverses"/> tries, that it needs a new path; held still meanwhile.
+    /// </summary>
+    Lost,
+}
+
+/// <summary>
+/// Drives a bus along a <see cref="DrivePath"/> the way a player would, through the <see cref="CarController"/>'s
+/// inputs only: pure-pursuit steering from the rear axle with a look-ahead that grows with speed, a target speed from the
+/// path's profile (limits, curves, braking before slower stretches and before the stop), a precise stop at the path's
+/// end held on the handbrake, backing up when it makes no progress for <see cref="StuckSeconds"/>, and steering back
+/// when it strays from the path. It works in the physics steps and uses no randomness, so a run is repeatable.
+/// While it drives, the bus's own <see cref="CarControllerInput"/> is switched off (and switched back on when the
+/// driver is disabled). Units: metres, seconds, m/s. Main thread only.
+/// </summary>
+public sealed class RouteDriver : Component
+{
+    private readonly DrivePath path = new();
+    private CarControllerInput? playerInput;
+    private bool playerInputWasEnabled;
+    private bool geometryKnown;
+    private float rearAxle = 2.9f;
+    private float wheelbase = 6.1f;
+    private int rearSegment;
+    private int centreSegment;
+    private float bestProgress;
+    private float stuckSeconds;
+    private float manoeuvreSeconds;
+    private Vector3 manoeuvreStart;
+    private float reverseSteer;
+    private bool projected;
+    private float progress;
+    private int fruitlessReverses;
+    private float progressAtReverse;
+
+    /// <summary>The vehicle driven; defaults to the controller on this object or above it.</summary>
+    public CarController? Car { get; set; }
+
+    /// <summary>The path being followed (read it; give a new one with <see cref="Follow"/>).</summary>
+    public DrivePath Path => path;
+
+    public RouteDriverState State { get; private set; }
+
+    /// <summary>Top speed on open road, m/s. Default 13 (about 47 km/h).</summary>
+    public float CruiseSpeed { get; set; } = 13f;
+
+    /// <summary>Sideways acceleration allowed in curves, m/s². Default 2.2.</summary>
+    public float LateralAcceleration { get; set; } = 2.2f;
+
+    /// <summary>Planned braking before slower stretches, m/s². Default 2.</summary>
+    public float Deceleration { get; set; } = 2f;
+
+    /// <summary>Braking planned for the final stop, m/s². Default 1.6, so the stop is gentle and lands on the point.</summary>
+    public float StopDeceleration { get; set; } = 1.6f;
+
+    /// <summary>Shortest look-ahead of the steering, metres. Default 4.</summary>
+    public float LookAheadMin { get; set; } = 4f;
+
+    /// <summary>Look-ahead added per m/s of speed, seconds. Default 0.45.</summary>
+    public float LookAheadPerSpeed { get; set; } = 0.45f;
+
+    /// <summary>Seconds without progress, while wanting to move, before backing up. Default 3.</summary>
+    public float StuckSeconds { get; set; } = 3f;
+
+    /// <summary>Backing-up tries at one place (less than 8 m of progress between them) before the driver gives up on the path. Default 3.</summary>
+    public int MaxReverses { get; set; } = 3;
+
+    /// <summary>Distance off the path beyond which the driver slows and steers back, metres. Default 4.</summary>
+    public float RecoverDistance { get; set; } = 4f;
+
+    /// <summary>Distance off the path beyond which the driver gives up on it (<see cref="RouteDriverState.Lost"/>), metres. Default 15.</summary>
+    public float LostDistance { get; set; } = 15f;
+
+    /// <summary>Distance along the path of the bus's middle, metres.</summary>
+    public float DistanceAlong { get; private set; }
+
+    /// <summary>Path distance from the bus's middle to the end, metres (negative once past it).</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>Sideways distance of the rear axle from the path, metres, positive to the right.</summary>
+    public float CrossTrackError { get; private set; }
+
+    /// <summary>The speed the driver aims for now, m/s.</summary>
+    public float TargetSpeed { get; private set; }
+
+    /// <summary>True once the bus stands still at the end of a path that ends in a stop.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>Times the driver backed up after getting stuck.</summary>
+    public int ReverseCount { get; private set; }
+
+    /// <summary>Times the driver strayed beyond <see cref="RecoverDistance"/> and steered back.</summary>
+    public int RecoveryCount { get; private set; }
+
+    /// <summary>Contacts begun with scenery tagged "Env" while this driver was on the bus.</summary>
+    public int EnvHits { get; private set; }
+
+    /// <summary>
+    /// Follows a copy of <paramref name="source"/> from where the bus is. With <paramref name="stopAtEnd"/> the bus stops
+    /// with its middle on the last point and holds there; otherwise it keeps the path's speed to the end and then holds.
+    /// </summary>
+    public void Follow(DrivePath source, bool stopAtEnd = true)
+    {
+        path.CopyFrom(source);
+        path.Prepare(CruiseSpeed, LateralAcceleration, Deceleration, stopAtEnd);
+        projected = false;
+        bestProgress = float.MinValue;
+        fruitlessReverses = 0;
+        rearSegment = centreSegment = 0;
+        stuckSeconds = 0f;
+        Arrived = false;
+        State = path.Count >= 2 ? RouteDriverState.Driving : RouteDriverState.Holding;
+    }
+
+    /// <summary>Stops the bus where it is and holds it on the handbrake until the next <see cref="Follow"/>.</summary>
+    public void Hold()
+    {
+        State = RouteDriverState.Holding;
+        Arrived = false;
+    }
+
+    /// <summary>Lets go of the controls: no pedals, no handbrake, until the next <see cref="Follow"/> or <see cref="Hold"/>.</summary>
+    public void Release()
+    {
+        State = RouteDriverState.Idle;
+        if (Target() is { } car)
+            car.Input = VehicleInput.None;
+    }
+
+    protected override void OnEnable()
+    {
+        playerInput = Target()?.GetComponent<CarControllerInput>();
+        if (playerInput is not null)
+        {
+            playerInputWasEnabled = playerInput.Enabled;
+            playerInput.Enabled = false;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (playerInput is { IsDestroyed: false })
+            playerInput.Enabled = playerInputWasEnabled;
+        playerInput = null;
+        if (Target() is { IsDestroyed: false } car)
+            car.Input = VehicleInput.None;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(Town.TownKit.EnvTag))
+            EnvHits++;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var car = Target();
+        if (car is null || car.IsDestroyed || State == RouteDriverState.Idle || Time.DeltaTime <= 0f)
+            return;
+        LearnGeometry(car);
+        float dt = Time.DeltaTime;
+        var body = car.Rigidbody;
+        var position = body.Position;
+        var forward = Vector3.Transform(MathX.Forward, body.Rotation);
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : MathX.Forward;
+        var rear = position - forward * rearAxle;
+        float speed = car.ForwardSpeed;
+
+        if (State is RouteDriverState.Holding or RouteDriverState.Lost || path.Count < 2)
+        {
+            car.Input = new VehicleInput(0, 0, 0, true, false);
+            return;
+        }
+
+        Locate(position, rear);
+        float offset = MathF.Abs(CrossTrackError);
+        if (offset > LostDistance)
+        {
+            State = RouteDriverState.Lost;
+            car.Input = new VehicleInput(0, 0, 0, true, false);
+            return;
+        }
+
+        // Steering: the circle through the rear axle, tangent to the heading, that meets the path one look-ahead on.
+        float lookAhead = LookAheadMin + LookAheadPerSpeed * MathF.Abs(speed);
+        if (State == RouteDriverState.Recovering)
+            lookAhead = MathF.Max(lookAhead, offset + 5f);
+        var goal = GoalPoint(DistanceAlong - rearAxle + lookAhead);
+        var toGoal = goal - rear;
+        toGoal.Y = 0;
+        float reach = MathF.Max(toGoal.Length(), 0.5f);
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        float sin = Vector3.Dot(toGoal, right) / reach;
+        float cos = Vector3.Dot(toGoal, forward) / reach;
+        float curvature = 2f * sin / reach;
+        if (cos < 0f)
+            curvature = MathF.Sign(sin == 0 ? 1f : sin) * 1f;
+        float steer = SteerFor(car, curvature, speed);
+
+        if (State == RouteDriverState.Reversing)
+        {
+            Reverse(car, position, dt);
+            return;
+        }
+
+        if (State == RouteDriverState.Driving && offset > RecoverDistance)
+        {
+            State = RouteDriverState.Recovering;
+            RecoveryCount++;
+        }
+        else if (State == RouteDriverState.Recovering && offset < 1.5f)
+        {
+            State = RouteDriverState.Driving;
+        }
+
+        // Speed: the profile here and a little ahead, the stopping ramp, and caution when pointing away from the path.
+        int hint = centreSegment;
+        float target = MathF.Min(path.ProfileAt(DistanceAlong, ref hint), path.ProfileAt(DistanceAlong + MathF.Max(speed, 0f) * 0.6f, ref hint));
+        bool stopping = path.EndsInStop;
+        if (stopping)
+        {
+            float ramp = MathF.Sqrt(2f * StopDeceleration * MathF.Max(RemainingDistance - 0.1f, 0f));
+            target = MathF.Min(target, ramp);
+            if (RemainingDistance > 0.35f)
+                target = MathF.Max(target, 0.6f);
+        }
+        else if (RemainingDistance <= 0f)
+        {
+            Arrive(car);
+            return;
+        }
+        if (cos < 0.7f)
+            target = MathF.Min(target, 3f);
+        if (State == RouteDriverState.Recovering)
+            target = MathF.Min(target, 4f);
+        TargetSpeed = target;
+
+        // The stop: the handbrake once the remaining distance is what it takes to stop from this speed.
+        if (stopping && RemainingDistance <= speed * speed / (2f * 3.5f) + 0.25f)
+        {
+            car.Input = new VehicleInput(0, 0, steer, true, false);
+            if (MathF.Abs(speed) < 0.05f)
+                Arrive(car);
+            return;
+        }
+
+        WatchProgress(target, position, steer, dt);
+        car.Input = Pedals(target, speed, steer);
+    }
+
+    private CarController? Target() => Car ??= GameObject.GetComponentInParent<CarController>();
+
+    private void LearnGeometry(CarController car)
+    {
+        if (geometryKnown)
+            return;
+        float front = 0, back = 0;
+        int fronts = 0, backs = 0;
+        foreach (var wheel in car.Wheels)
+        {
+            if (wheel.Steers)
+            {
+                front += wheel.Mount.Z;
+                fronts++;
+            }
+            else
+            {
+                back += wheel.Mount.Z;
+                backs++;
+            }
+        }
+        if (fronts > 0 && backs > 0)
+        {
+            rearAxle = back / backs;
+            wheelbase = MathF.Max(1f, rearAxle - front / fronts);
+        }
+        geometryKnown = true;
+    }
+
+    /// <summary>Finds the bus on the path: a window round the last place once found, the whole path the first time.</summary>
+    private void Locate(Vector3 centre, Vector3 rear)
+    {
+        int last = path.Count - 2;
+        int from = projected ? Math.Max(0, rearSegment - 4) : 0;
+        int to = projected ? Math.Min(last, WindowEnd(rearSegment, 40f)) : last;
+        float sRear = path.Project(rear, from, to, out _, out rearSegment);
+        CrossTrackError = path.Lateral(rear, rearSegment);
+        from = projected ? Math.Max(0, centreSegment - 4) : 0;
+        to = projected ? Math.Min(last, WindowEnd(Math.Max(centreSegment, rearSegment), 40f)) : last;
+        float sCentre = path.Project(centre, from, to, out float centreOffset, out centreSegment);
+        // Past the end the projection clamps: count the overshoot along the last direction so the stop can tell.
+        if (centreSegment == last)
+        {
+            var end = path.Points[^1];
+            int seg = last;
+            var dir = path.DirectionAt(path.Length, ref seg);
+            float beyond = Vector3.Dot(centre - end, dir);
+            if (beyond > 0)
+                sCentre = path.Length + beyond;
+        }
+        projected = true;
+        DistanceAlong = MathF.Max(sCentre, sRear);
+        // Closing in on the path counts as progress too, so a bus coming back to it from behind is not "stuck".
+        progress = DistanceAlong - centreOffset;
+        RemainingDistance = path.Length - sCentre;
+    }
+
+    private int WindowEnd(int segment, float metres)
+    {
+        var d = path.Distances;
+        float limit = d[segment] + metres;
+        int i = segment;
+        while (i < path.Count - 2 && d[i + 1] < limit)
+            i++;
+        return i + 1;
+    }
+
+    /// <summary>The point at distance <paramref name="s"/>, continued straight past the end so the bus stays lined up as it stops.</summary>
+    private Vector3 GoalPoint(float s)
+    {
+        int seg = centreSegment;
+        if (s <= path.Length)
+            return path.PointAt(s, ref seg);
+        var dir = path.DirectionAt(path.Length, ref seg);
+        return path.Points[^1] + dir * (s - path.Length);
+    }
+
+    private float SteerFor(CarController car, float curvature, float speed)
+    {
+        float angle = MathF.Atan(curvature * wheelbase) * MathX.Rad2Deg;
+        float fraction = Math.Clamp(MathF.Abs(speed) / MathF.Max(car.MaxForwardSpeed, 0.1f), 0f, 1f);
+        float limit = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * fraction;
+        return Math.Clamp(angle / MathF.Max(limit, 1f), -1f, 1f);
+    }
+
+    private static VehicleInput Pedals(float target, float speed, float steer)
+    {
+        float error = target - speed;
+        if (target < 0.05f)
+            return new VehicleInput(0, speed > 0.6f ? 0.6f : 0f, steer, speed <= 0.6f, false);
+        if (error >= 0f)
+            return new VehicleInput(Math.Clamp(0.1f + error * 0.45f, 0f, 1f), 0, steer, false, false);
+        if (error > -0.5f)
+            return new VehicleInput(0, 0, steer, false, false);
+        // The brake pedal reverses below half a metre per second: the handbrake does the last bit.
+        if (speed > 0.6f)
+            return new VehicleInput(0, Math.Clamp(-error * 0.3f, 0f, 1f), steer, false, false);
+        return new VehicleInput(0, 0, steer, true, false);
+    }
+
+    private void WatchProgress(float target, Vector3 position, float steer, float dt)
+    {
+        if (fruitlessReverses > 0 && progress > progressAtReverse + 8f)
+            fruitlessReverses = 0;
+        if (target < 0.5f || progress > bestProgress + 0.5f)
+        {
+            bestProgress = target < 0.5f ? progress : MathF.Max(bestProgress, progress);
+            stuckSeconds = 0f;
+            return;
+        }
+        stuckSeconds += dt;
+        if (stuckSeconds < StuckSeconds)
+            return;
+        if (fruitlessReverses == 0)
+            progressAtReverse = progress;
+        if (++fruitlessReverses > MaxReverses)
+        {
+            // Backing up again and again at one place will not get round it: the owner needs another path.
+            State = RouteDriverState.Lost;
+            fruitlessReverses = 0;
+            return;
+        }
+        State = RouteDriverState.Reversing;
+        ReverseCount++;
+        manoeuvreSeconds = 0f;
+        manoeuvreStart = position;
+        // Backing up with the wheel turned the other way swings the front toward where it wanted to go.
+        reverseSteer = -MathF.Sign(steer) * MathF.Max(MathF.Abs(steer), 0.5f);
+        stuckSeconds = 0f;
+    }
+
+    private void Reverse(CarController car, Vector3 position, float dt)
+    {
+        manoeuvreSeconds += dt;
+        float moved = DrivePath.Flat(position - manoeuvreStart);
+        if (moved > 5f || manoeuvreSeconds > 3.5f)
+        {
+            State = RouteDriverState.Driving;
+            bestProgress = progress;
+            stuckSeconds = 0f;
+            car.Input = new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false);
+            return;
+        }
+        car.Input = new VehicleInput(0, 0.7f, reverseSteer, false, false);
+    }
+
+    private void Arrive(CarController car)
+    {
+        State = RouteDriverState.Holding;
+        Arrived = true;
+        car.Input = new VehicleInput(0, 0, 0, true, false);
+    }
+}
