@@ -32,6 +32,9 @@ public sealed record BenchOptions
 
     public int WarmUpFrames => Quick ? 300 : 1200;
 
+    /// <summary>Career levels the autopilot plays through before the measured one.</summary>
+    public int WarmUpLevels => Quick ? 3 : 10;
+
     /// <summary>Frames measured at 60 Hz: 2 simulated minutes.</summary>
     public int MeasuredFrames => Quick ? 1800 : 7200;
 

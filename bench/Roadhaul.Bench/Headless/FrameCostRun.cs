@@ -14,20 +14,33 @@ public static class FrameCostRun
     public static IEnumerable<Figure> Measure(BenchOptions options)
     {
         using var rig = GameplayRig.Start();
-        rig.EnterGameplay();
         var host = rig.Host;
 
         // Warm up for wall seconds as well as simulated ones: tiered compilation promotes hot code only after a while.
+        // With the autopilot that is whole levels played through (each career level once: emoji faces, pop-ups and
+        // route pieces are built on first use), then the measured level is entered afresh.
         var warm = Stopwatch.StartNew();
-        int warmFrames = 0;
-        while (warm.Elapsed.TotalSeconds < options.WarmUpSeconds || warmFrames < options.WarmUpFrames)
+        int warmFrames = 0, warmLevels = 0;
+        long before = host.World.Time.FrameCount;
+        rig.EnterGameplay(WarmUpLevel(warmLevels));
+        while (warm.Elapsed.TotalSeconds < options.WarmUpSeconds || host.World.Time.FrameCount - before < options.WarmUpFrames
+            || rig.Autopilot is not null && warmLevels < options.WarmUpLevels)
         {
             host.Frames(60);
-            warmFrames += 60;
+            if (rig.LevelOver)
+                rig.EnterGameplay(WarmUpLevel(++warmLevels));
+        }
+        warmFrames = (int)(host.World.Time.FrameCount - before);
+        if (rig.Autopilot is not null)
+        {
+            warmLevels++;
+            rig.EnterGameplay(MeasuredLevel);
+            host.Frames(SettleFrames);
         }
 
         int frames = options.MeasuredFrames;
         var frameMs = new double[frames];
+        int measured = 0;
         rig.Physics.Reset();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -35,12 +48,15 @@ public static class FrameCostRun
         long allocatedHere = GC.GetAllocatedBytesForCurrentThread();
         long allocatedAll = GC.GetTotalAllocatedBytes(precise: true);
         long runStart = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        for (; measured < frames && !rig.LevelOver; measured++)
         {
             long start = Stopwatch.GetTimestamp();
             host.World.RunFrame(host.FrameSeconds);
-            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameMs[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        string? endedEarly = measured < frames ? $"the level ended after {measured} of the {frames} frames" : null;
+        frames = Math.Max(1, measured);
+        frameMs = frameMs[..frames];
         double wallSeconds = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
         double bytesHere = (GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / (double)frames;
         double bytesAll = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAll) / (double)frames;
@@ -50,14 +66,17 @@ public static class FrameCostRun
         double physicsMs = rig.Physics.Ticks * 1000.0 / Stopwatch.Frequency;
         double frameTotalMs = frameMs.Sum();
         var (cars, pedestrians) = rig.Hazards();
-        string what = $"{rig.Description}; {cars} cars, {pedestrians} pedestrians; {frames} frames ({simulatedSeconds:0} simulated s) after "
-            + $"{warmFrames} warm-up frames";
+        string warmUp = rig.Autopilot is null ? $"{warmFrames} warm-up frames"
+            : $"{warmFrames} warm-up frames ({warmLevels} levels played), from {SettleFrames / 60} s into the level";
+        string what = $"{rig.Description}; {cars} cars, {pedestrians} pedestrians; {frames} frames ({simulatedSeconds:0} simulated s) after {warmUp}";
+        if (rig.Autopilot is { } autopilot)
+            what += $"; autopilot at \"{autopilot.State}\" after them";
         string? missing = rig.Missing.Count > 0 ? "not the full play yet, missing: " + string.Join("; ", rig.Missing) : null;
         string? log = rig.Log.Summary();
         var pilot = rig.World.FindObjectOfType<StandInPilot>();
         string? pilotNote = pilot is null ? null : $"scripted pilot reached {pilot.StopsReached} stops, backed up {pilot.Reversals} times";
 
-        yield return Figure.Measured(1, "Frame cost, mean", Stats.Mean(frameMs), "ms", note: Join(what, missing, log));
+        yield return Figure.Measured(1, "Frame cost, mean", Stats.Mean(frameMs), "ms", note: Join(what, endedEarly, missing, log));
         yield return Figure.Measured(1, "Frame cost, p99", Stats.Percentile(frameMs, 0.99), "ms", note: $"max {Stats.Max(frameMs):0.00} ms");
         yield return Figure.Measured(1, "Physics steps alone, mean per frame", physicsMs / frames, "ms",
             note: $"{rig.Physics.Steps} steps, {physicsMs / Math.Max(1, rig.Physics.Steps):0.000} ms a step");
@@ -70,6 +89,15 @@ public static class FrameCostRun
         yield return Figure.Measured(2, "Garbage collections per minute of play", collections0 / minutes, "/min",
             note: $"gen0 {collections0}, gen1 {collections1}, gen2 {collections2} over {minutes:0.#} simulated min");
     }
+
+    /// <summary>The level measured: career level 9, with a pump, a toll and a story cut scene on a 250 s route.</summary>
+    private const int MeasuredLevel = 8;
+
+    /// <summary>Frames after entering the measured level before timing starts (past the scene's first frames).</summary>
+    private const int SettleFrames = 600;
+
+    /// <summary>The levels of the warm-up in turn: every career level once (each shows things first built on first use), then again.</summary>
+    private static int WarmUpLevel(int played) => played % 10;
 
     private static string Join(params string?[] parts) => string.Join(". ", parts.Where(p => !string.IsNullOrEmpty(p)));
 }

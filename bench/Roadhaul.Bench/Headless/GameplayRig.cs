@@ -1,6 +1,8 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Testing;
+using Roadhaul.Game.Autopilot;
+using Roadhaul.Game.Profile;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Bench.Headless;
@@ -36,8 +38,22 @@ public sealed class GameplayRig : IDisposable
     /// <summary>What is being played, for the notes of the table.</summary>
     public string Description { get; private set; } = "";
 
-    /// <summary>Parts of the real play that are not in this run yet, with why; empty when the run is the real thing.</summary>
-    public List<string> Missing { get; } = [];
+    private readonly List<string> gaps = [];
+
+    /// <summary>Parts of the real play that are not in this run (now), with why; empty when the run is the real thing.</summary>
+    public IReadOnlyList<string> Missing
+    {
+        get
+        {
+            var missing = new List<string>(gaps);
+            var (cars, pedestrians) = Hazards();
+            if (cars == 0)
+                missing.Add("traffic (branch hazards)");
+            if (pedestrians == 0)
+                missing.Add("pedestrians (branch hazards)");
+            return missing;
+        }
+    }
 
     /// <summary>Starts a world, registers the scenes and leaves it in an empty scene, ready for <see cref="EnterGameplay"/>.</summary>
     public static GameplayRig Start(int seed = 12345)
@@ -56,19 +72,35 @@ public sealed class GameplayRig : IDisposable
         return rig;
     }
 
-    /// <summary>Loads the gameplay scene in the background, as every way into it does, and puts a driver on the bus.</summary>
-    public void EnterGameplay()
+    /// <summary>The autopilot playing the level, when the game has the gameplay scene (else the stand-in pilot drives).</summary>
+    public Autopilot? Autopilot { get; private set; }
+
+    /// <summary>True once the level in play has ended (completed or failed); never for the stand-in.</summary>
+    public bool LevelOver => Autopilot is { State: "Completed" or "Failed" };
+
+    /// <summary>
+    /// Loads the gameplay scene in the background, as every way into it does, with career level
+    /// <paramref name="level"/> (zero-based) chosen in the profile, and lets the autopilot play it.
+    /// </summary>
+    public void EnterGameplay(int level = 0)
     {
         var scenes = World.Scenes;
-        Missing.Clear();
-        if (SceneCatalog.Has(World, SceneCatalog.Gameplay))
+        gaps.Clear();
+        bool real = SceneCatalog.Has(World, SceneCatalog.Gameplay);
+        if (real)
         {
             Scene = SceneCatalog.Gameplay;
+            // Career mode, the level unlocked, coins enough for every pump and toll on the way.
+            var profile = Ro_HiddenData.Instance;
+            World.Settings.SetInt(PrefsKeys.Mode, 1);
+            profile.CurrentLevel = level;
+            profile.Level = Math.Max(profile.Level, level + 1);
+            profile.Coins = Math.Max(profile.Coins, 5000);
         }
         else
         {
             Scene = StandInTown.SceneName;
-            Missing.Add($"the gameplay scene \"{SceneCatalog.Gameplay}\" (branch playscene)");
+            gaps.Add($"the gameplay scene \"{SceneCatalog.Gameplay}\" (branch playscene)");
         }
         var load = scenes.LoadSceneAsync(Scene) ?? throw new InvalidOperationException($"Scene '{Scene}' could not be loaded.");
         if (!Host.RunUntil(() => load.IsDone, 120))
@@ -78,17 +110,23 @@ public sealed class GameplayRig : IDisposable
         var bus = World.FindObjectOfType<CarController>();
         if (bus is null)
             throw new InvalidOperationException($"Scene '{Scene}' has no bus.");
-        Missing.Add("the autopilot (branch autopilot); a scripted pilot drives from stop to stop");
-        if (bus.GetComponent<StandInPilot>() is null)
-            bus.GameObject.AddComponent<StandInPilot>();
-        if (World.FindWithTag("Car") is null)
-            Missing.Add("traffic (branch hazards)");
-        if (World.FindWithTag("Pedestrian") is null)
-            Missing.Add("pedestrians (branch hazards)");
-        Description = Scene == StandInTown.SceneName
-            ? "stand-in: the career town, one bus on a scripted throttle/steer"
-            : $"\"{Scene}\"";
+        if (real)
+        {
+            Autopilot = Autopilot.Attach(World);
+            Description = $"\"{Scene}\", career level {level + 1} played by the autopilot";
+        }
+        else
+        {
+            Autopilot = null;
+            gaps.Add("the autopilot; a scripted pilot drives from stop to stop");
+            if (bus.GetComponent<StandInPilot>() is null)
+                bus.GameObject.AddComponent<StandInPilot>();
+            Description = "stand-in: the career town, one bus on a scripted throttle/steer";
+        }
     }
+
+    /// <summary>Runs frames until the level is over or <paramref name="maxSeconds"/> simulated seconds have passed; true when it ended.</summary>
+    public bool PlayToEnd(double maxSeconds) => Autopilot is not null && Host.RunUntil(() => LevelOver, maxSeconds);
 
     /// <summary>Loads <paramref name="scene"/> at once (the menus are loaded that way) and runs a frame.</summary>
     public void Enter(string scene)
