@@ -1,7 +1,9 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Testing;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Autopilot;
+using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 using Roadhaul.Packages.Vehicle;
 
@@ -123,6 +125,18 @@ public sealed class GameplayRig : IDisposable
                 bus.GameObject.AddComponent<StandInPilot>();
             Description = "stand-in: the career town, one bus on a scripted throttle/steer";
         }
+    }
+
+    /// <summary>
+    /// Goes back to <paramref name="menu"/> the player's way when the level is over (the completion panel's menu
+    /// button, whose loading panel loads the menu in the background), else by a background load; true once it is active.
+    /// </summary>
+    public bool ReturnTo(string menu)
+    {
+        bool pressed = LevelOver && World.Find(PlayGameNames.CompleteMenuBtn)?.GetComponent<Button>() is { } button && button.Click();
+        if (!pressed)
+            World.Scenes.LoadSceneAsync(menu);
+        return Host.RunUntil(() => World.Scenes.ActiveSceneName == menu, 120);
     }
 
     /// <summary>Runs frames until the level is over or <paramref name="maxSeconds"/> simulated seconds have passed; true when it ended.</summary>

@@ -14,6 +14,11 @@ public static class MemoryRun
     /// <summary>Growth of the peak allowed from one round to the next, MiB.</summary>
     public const double FlatAllowanceMiB = 4;
 
+    /// <summary>The level each round plays: career level 9 (a pump, a toll and a story cut scene).</summary>
+    private const int Level = 8;
+
+    private const double LevelTimeLimit = 900;
+
     public static IEnumerable<Figure> Measure(BenchOptions options)
     {
         if (!ProcStatus.Available)
@@ -31,11 +36,24 @@ public static class MemoryRun
         string description = "";
         for (int round = 1; round <= options.MemoryRounds; round++)
         {
-            rig.EnterGameplay();
+            rig.EnterGameplay(Level);
             description = rig.Description;
-            rig.Host.Seconds(options.MemoryPlaySeconds);
-            var load = rig.World.Scenes.LoadSceneAsync(menu)!;
-            rig.Host.RunUntil(() => load.IsDone, 60);
+            double start = rig.World.Time.Time;
+            string how;
+            if (rig.Autopilot is not null)
+            {
+                how = rig.PlayToEnd(LevelTimeLimit)
+                    ? $"played to \"{rig.Autopilot.State}\" in {rig.World.Time.Time - start:0} simulated s, then the completion panel's menu button"
+                    : $"still \"{rig.Autopilot.State}\" after {LevelTimeLimit:0} simulated s, then a background load of the menu";
+            }
+            else
+            {
+                rig.Host.Seconds(options.MemoryPlaySeconds);
+                how = $"{options.MemoryPlaySeconds:0} simulated s of play, then a background load of the menu";
+            }
+            var missing = rig.Missing;
+            if (!rig.ReturnTo(menu))
+                how += " (the menu did not come back within 120 s)";
             rig.Host.Seconds(3);
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
@@ -43,19 +61,19 @@ public static class MemoryRun
             var (peak, resident) = ProcStatus.Read();
             double heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
             peaks.Add(peak);
-            string note = $"back at the menu: resident {resident:0} MiB, managed heap {heap:0.0} MiB";
+            string note = $"{how}; back at the menu: resident {resident:0} MiB, managed heap {heap:0.0} MiB";
             if (round == 1)
             {
-                string missing = rig.Missing.Count > 0 ? "; not the full play yet, missing: " + string.Join("; ", rig.Missing) : "";
-                note += $". Each round: {description}, {options.MemoryPlaySeconds:0} simulated s of play, then "
-                    + (realMenu ? $"\"{menu}\"" : "an empty scene (no main menu yet, branch frontend)") + missing;
+                string gaps = missing.Count > 0 ? "; not the full play yet, missing: " + string.Join("; ", missing) : "";
+                note += $". Each round: {description}, " + (realMenu ? $"back to \"{menu}\"" : "back to an empty scene (no main menu yet, branch frontend)") + gaps
+                    + $". The peak settles after a few rounds (caches of faces and texts, the collector's committed memory); up to {FlatAllowanceMiB:0} MiB a round counts as flat";
             }
             yield return Figure.Measured(5, $"Peak resident memory after round {round}", peak, "MiB", Target.Below(400), note);
         }
         for (int i = 1; i < peaks.Count; i++)
         {
             yield return Figure.Measured(5, $"Peak growth, round {i} to {i + 1}", peaks[i] - peaks[i - 1], "MiB", Target.AtMost(FlatAllowanceMiB),
-                i == 1 ? $"the peak only grows; up to {FlatAllowanceMiB:0} MiB counts as flat" : null);
+                null);
         }
         if (rig.Log.Summary() is { } problems)
             yield return Figure.Measured(5, "Game log problems in the session", rig.Log.Errors + rig.Log.Warnings, "", note: problems);

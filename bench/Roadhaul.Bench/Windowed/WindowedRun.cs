@@ -16,7 +16,10 @@ public static class WindowedRun
 {
     private static readonly string[] Qualities = ["Low", "Medium", "High"];
 
-    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor);
+    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor, string[]? Extra = null);
+
+    /// <summary>The gameplay scene is measured with the autopilot driving, so the view moves through the town as in play.</summary>
+    private static readonly string[] GameplayArgs = ["--autopilot"];
 
     public static IEnumerable<Figure> Measure(BenchOptions options)
     {
@@ -77,7 +80,7 @@ public static class WindowedRun
         {
             new("Main menu", SceneCatalog.Menu, true, null),
             new("Vehicle showroom", SceneCatalog.Showroom, true, null),
-            new("Gameplay", SceneCatalog.Gameplay, true, null),
+            new("Gameplay (autopilot driving)", SceneCatalog.Gameplay, true, null, GameplayArgs),
         };
         var fpsAt = new Dictionary<(string Scene, string Quality), double>();
         string? gameplayScene = null;
@@ -97,12 +100,12 @@ public static class WindowedRun
                         options, empty, emptyMsaa, figures, fpsAt);
                     MeasureScene(new Subject("\"DriveTest\"", "DriveTest", false, null), options, empty, emptyMsaa, figures, fpsAt);
                     MeasureScene(new Subject("\"Showcase\"", "Showcase", false, null), options, empty, emptyMsaa, figures, fpsAt);
-                    if (fpsAt.ContainsKey(("TownPreview", "Low")))
+                    if (fpsAt.Keys.Any(k => k.Scene == "TownPreview"))
                         gameplayScene = "TownPreview";
                 }
             }
         }
-        figures.AddRange(DrawOverhead(gameplayScene, fpsAt, options));
+        figures.AddRange(DrawOverhead(gameplayScene, options));
         return figures;
     }
 
@@ -146,7 +149,7 @@ public static class WindowedRun
             for (int i = 0; i < options.WindowRepeats; i++)
             {
                 var attempt = GameLaunch.Start(["--scene", subject.Scene, "--quality", quality, "--quit-after",
-                    options.WindowSeconds.ToString(CultureInfo.InvariantCulture)]);
+                    options.WindowSeconds.ToString(CultureInfo.InvariantCulture), .. subject.Extra ?? []]);
                 if (run is null || attempt.FramesPerSecond > (run.FramesPerSecond ?? -1))
                     run = attempt;
                 if (attempt.MissingScene is not null)
@@ -167,7 +170,7 @@ public static class WindowedRun
             fpsAt[(subject.Scene, quality)] = fps;
             double floor = quality == "High" ? emptyMsaa : empty;
             string ratio = floor > 0 ? $"{fps / floor:0.000} of the empty window's {floor:0} fps" : "no empty-window figure";
-            string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame" : "";
+            string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame (first-use building of the run's first seconds included)" : "";
             string best = options.WindowRepeats > 1 ? $"; best of {options.WindowRepeats} runs" : "";
             figures.Add(Figure.Measured(4, name, fps, "fps", target, ratio + allocation + best));
         }
@@ -175,24 +178,38 @@ public static class WindowedRun
     }
 
     /// <summary>
-    /// A drawn gameplay frame at Low (no shadows, no anti-aliasing, so both sides draw the same thing) against the same
-    /// draw list replayed by a bare instanced raylib loop.
+    /// A drawn gameplay frame at Low (no shadows, no anti-aliasing, so both sides draw the same kind of thing), with the
+    /// bus standing at the level's start so that every frame of the run sees what the dumped one saw, against the same
+    /// draw list replayed by a bare instanced raylib loop. The game's frame rate is that of the run that wrote the dump.
     /// </summary>
-    private static IEnumerable<Figure> DrawOverhead(string? scene, Dictionary<(string, string), double> fpsAt, BenchOptions options)
+    private static IEnumerable<Figure> DrawOverhead(string? scene, BenchOptions options)
     {
         const string Name = "Drawn gameplay frame / bare raylib replay (Low)";
-        if (scene is null || !fpsAt.TryGetValue((scene, "Low"), out double gameFps))
+        if (scene is null)
         {
-            yield return Figure.Skip(4, Name, "no gameplay (or stand-in) frame rate was measured", Target.AtMost(1.5), "×");
+            yield return Figure.Skip(4, Name, "no gameplay (or stand-in) scene could be drawn", Target.AtMost(1.5), "×");
             yield break;
         }
         string dump = Path.Combine(Path.GetTempPath(), $"roadhaul-bench-draws-{Environment.ProcessId}.bin");
         double at = Math.Max(1.5, options.WindowSeconds / 2);
-        var run = GameLaunch.Start(["--scene", scene, "--quality", "Low", "--quit-after", (at + 0.5).ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string?> { ["ROADHAUL_DRAW_DUMP"] = dump, ["ROADHAUL_DRAW_DUMP_AT"] = at.ToString(CultureInfo.InvariantCulture) });
+        double gameFps = 0;
+        GameLaunch.Run? last = null;
+        for (int i = 0; i < options.WindowRepeats; i++)
+        {
+            // Each run writes the file afresh; the best run's dump is the one kept.
+            string attempt = dump + "." + i;
+            last = GameLaunch.Start(["--scene", scene, "--quality", "Low", "--quit-after", options.WindowSeconds.ToString(CultureInfo.InvariantCulture)],
+                new Dictionary<string, string?> { ["ROADHAUL_DRAW_DUMP"] = attempt, ["ROADHAUL_DRAW_DUMP_AT"] = at.ToString(CultureInfo.InvariantCulture) });
+            if (last.FramesPerSecond is { } fps && fps > gameFps && File.Exists(attempt))
+            {
+                gameFps = fps;
+                File.Move(attempt, dump, overwrite: true);
+            }
+            File.Delete(attempt);
+        }
         if (!File.Exists(dump))
         {
-            yield return Figure.Skip(4, Name, "the game wrote no draw list: " + run.Failure(), Target.AtMost(1.5), "×");
+            yield return Figure.Skip(4, Name, "the game wrote no draw list: " + last!.Failure(), Target.AtMost(1.5), "×");
             yield break;
         }
         var (program, lead) = BenchPaths.Relaunch;
@@ -212,7 +229,7 @@ public static class WindowedRun
             yield break;
         }
         double replayFps = found.GetProperty("fps").GetDouble();
-        string what = $"\"{scene}\" at {gameFps:0.0} fps ({1000 / gameFps:0.00} ms) vs the replay at {replayFps:0.0} fps ({1000 / replayFps:0.00} ms): "
+        string what = $"\"{scene}\" (bus at the start) at {gameFps:0.0} fps ({1000 / gameFps:0.00} ms) vs the replay at {replayFps:0.0} fps ({1000 / replayFps:0.00} ms): "
             + $"{Int(found, "draws")} draws, {Int(found, "instances")} instances, {Int(found, "triangles")} triangles";
         yield return Figure.Measured(4, Name, replayFps / gameFps, "×", Target.AtMost(1.5), what);
     }

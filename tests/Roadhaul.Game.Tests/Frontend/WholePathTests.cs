@@ -1,5 +1,6 @@
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Frontend.Builders;
+using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Tests.Frontend.Support;
 using Roadhaul.Game.Vehicles;
@@ -50,7 +51,8 @@ public sealed class WholePathTests : IDisposable
         Assert.Equal(1, run.Get<BusInfo>().VehicleId);
         Assert.Equal(["PlayerSelection", "selectplayer1", "CareerMode"], run.Analytics.Events);
 
-        run.Press(PlayGamePlaceholder.MainMenuButton);
+        run.Press(PlayGameNames.PauseBtn);
+        run.Press(PlayGameNames.PauseMenuBtn);
         run.RunUntilScene("Ro_GameMenu", maxSeconds: 2);
     }
 
