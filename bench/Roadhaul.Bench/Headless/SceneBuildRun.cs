@@ -9,8 +9,8 @@ namespace Roadhaul.Bench.Headless;
 /// first build pays what the player's first visit pays (compiling the builder's code), whatever was measured before. Immediate: the frame in which the scene is built,
 /// switched to and woken. Background: the frames of the load, one builder step each, until the switch; their summed
 /// cost is the build's work and the longest one is the hitch the loading bar shows. Each scene is built from an empty
-/// scene; the first build and the median of the repeats are both reported. The gameplay target applies to the repeat
-/// (the code is compiled by then, as it is when the game comes back to the scene).
+/// scene; the first build and the median of the repeats are both reported. The gameplay target applies to the repeats
+/// (the code is compiled by then, as when the game comes back to the scene) and, on its own line, to the first visit.
 /// </summary>
 public static class SceneBuildRun
 {
@@ -63,20 +63,43 @@ public static class SceneBuildRun
         Target? target = gameplay ? Target.Below(150) : null;
         string label = name == StandInTown.SceneName ? $"\"{name}\" (stand-in for the gameplay scene)" : $"\"{name}\"";
 
+        // The player reaches the gameplay scene through the menus, which have paid for the shared start-up work
+        // (the engine's code, the synthesised music) by then; its first build is measured after walking that path.
+        string first = "first build in a fresh process";
+        if (gameplay)
+        {
+            var path = new[] { SceneCatalog.Menu, SceneCatalog.Showroom, SceneCatalog.LevelSelect }.Where(m => SceneCatalog.Has(rig.World, m)).ToArray();
+            foreach (string menu in path)
+            {
+                rig.Enter(menu);
+                rig.Host.Seconds(0.5);
+            }
+            if (path.Length > 0)
+            {
+                first = "first build after the menus ran";
+                Reset(rig);
+            }
+        }
         if (background)
         {
-            figures.Add(Background(rig, name, label, target, options));
+            var (figure, firstSum, firstMax) = Background(rig, name, label, target, options, first);
+            figures.Add(figure);
+            if (gameplay)
+            {
+                figures.Add(Figure.Measured(3, $"Build {label}, first visit ({first.Replace("first build ", "")}, background)", firstSum, "ms", target,
+                    $"the player's first load of it: code compiled on first use; longest frame {firstMax:0.0} ms"));
+            }
         }
         else
         {
-            figures.Add(Immediate(rig, name, label, target, options));
+            figures.Add(Immediate(rig, name, label, target, options, first));
         }
         if (rig.Log.Summary() is { } problems)
             figures.Add(Figure.Measured(3, $"Game log problems while building \"{name}\"", rig.Log.Errors + rig.Log.Warnings, "", note: problems));
         return figures;
     }
 
-    private static Figure Immediate(GameplayRig rig, string name, string label, Target? target, BenchOptions options)
+    private static Figure Immediate(GameplayRig rig, string name, string label, Target? target, BenchOptions options, string first)
     {
         var world = rig.World;
         var immediate = new List<double>();
@@ -92,10 +115,10 @@ public static class SceneBuildRun
         }
         var repeats = immediate.Skip(1).ToArray();
         return Figure.Measured(3, $"Build {label}, immediate", Stats.Median(repeats), "ms", target,
-            $"first build in a fresh process {immediate[0]:0.0} ms; median of {repeats.Length} repeats; {objects} objects live after the switch");
+            $"{first} {immediate[0]:0.0} ms; median of {repeats.Length} repeats; {objects} objects live after the switch");
     }
 
-    private static Figure Background(GameplayRig rig, string name, string label, Target? target, BenchOptions options)
+    private static (Figure Figure, double FirstSum, double FirstMax) Background(GameplayRig rig, string name, string label, Target? target, BenchOptions options, string first)
     {
         var world = rig.World;
 
@@ -133,9 +156,10 @@ public static class SceneBuildRun
             }
             Reset(rig);
         }
-        return Figure.Measured(3, $"Build {label}, background load", Stats.Median(backgroundSums.ToArray()), "ms", target,
+        return (Figure.Measured(3, $"Build {label}, background load", Stats.Median(backgroundSums.ToArray()), "ms", target,
             $"sum of the load's frames; {stepFrames} frames to the switch (about {stepFrames / 60.0:0.00} s at 60 Hz), longest frame {worstMax:0.0} ms; "
-            + $"first load in a fresh process {firstSum:0.0} ms, its longest frame {firstMax:0.0} ms, then {firstFrameAfter:0.0} ms for the scene's first frame");
+            + $"{first.Replace("build", "load")} {firstSum:0.0} ms, its longest frame {firstMax:0.0} ms, then {firstFrameAfter:0.0} ms for the scene's first frame"),
+            firstSum, firstMax);
     }
 
     private static void Reset(GameplayRig rig)
