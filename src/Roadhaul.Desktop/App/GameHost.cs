@@ -6,6 +6,7 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
 using Roadhaul.Desktop.Ui;
+using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -68,6 +69,8 @@ internal static class GameHost
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
             world.Quality.ApplyForSession(quality);
+        // The music loops take a moment to synthesise; the splash needs them on its first frame.
+        _ = SynthClips.PreloadAsync();
         GameScenes.Register(world);
         ShowcaseScene.Register(world);
         string startScene = options.Scene ?? world.Scenes.NameAt(0);

@@ -11,7 +11,7 @@ namespace Roadhaul.Game.Autopilot;
 /// </summary>
 internal sealed class BodySweep
 {
-    private const float Sample = 0.75f;
+    private const float Sample = 1f;
     private const float Tallest = 4.8f;
 
     private readonly List<TownBlocker> scenery = [];
@@ -76,12 +76,14 @@ internal sealed class BodySweep
     }
 
     /// <summary>
-    /// The smallest gap between the body and the focused scenery along <paramref name="points"/> (negative for an
-    /// overlap), and in <paramref name="offRoad"/> the farthest any body corner gets outside the focused carriageways, metres.
+    /// The cost of a candidate line: <paramref name="baseCost"/>, plus <paramref name="offRoadWeight"/> per metre that
+    /// the farthest body corner gets outside the focused carriageways, plus <paramref name="gapWeight"/> per metre that
+    /// the body comes closer than <paramref name="wantedGap"/> to the focused scenery. Stops early, returning infinity,
+    /// once the cost reaches <paramref name="budget"/> (the best so far), since it can only grow along the line.
     /// </summary>
-    public float Check(List<Vector3> points, out float offRoad)
+    public float Cost(List<Vector3> points, float baseCost, float budget, float wantedGap, float offRoadWeight, float gapWeight)
     {
-        offRoad = 0f;
+        float offRoad = 0f;
         float clearance = float.MaxValue;
         float carry = 0f;
         for (int i = 0; i + 1 < points.Count; i++)
@@ -96,14 +98,17 @@ internal sealed class BodySweep
             for (float s = carry; s < len; s += Sample)
             {
                 var p = a + dir * s;
-                clearance = MathF.Min(clearance, Gap(p, dir));
                 offRoad = MathF.Max(offRoad, CornersOffRoad(p, dir));
+                clearance = MathF.Min(clearance, Gap(p, dir));
+                float cost = baseCost + offRoad * offRoadWeight + MathF.Max(0f, wantedGap - clearance) * gapWeight;
+                if (cost >= budget)
+                    return float.PositiveInfinity;
             }
             carry = Sample - (len - carry) % Sample;
             if (carry >= Sample)
                 carry = 0f;
         }
-        return clearance;
+        return baseCost + offRoad * offRoadWeight + MathF.Max(0f, wantedGap - clearance) * gapWeight;
     }
 
     private float CornersOffRoad(Vector3 rear, Vector3 dir)

@@ -23,6 +23,10 @@ public sealed class BusRoutePlanner
     private readonly RoadPath route = new();
     private readonly DrivePath core = new();
     private readonly List<Turn> turns = new(32);
+    private readonly Dictionary<long, Turn> turnCache = [];
+    private float clearanceWanted = 0.6f;
+    private float turnRadius = 10f;
+    private float halfWidth = 1.3f;
     private readonly List<Vector3> candidate = new(64);
     private readonly List<float> alphas = new(32);
     private readonly List<float> betas = new(32);
@@ -43,7 +47,11 @@ public sealed class BusRoutePlanner
     }
 
     /// <summary>Gap wanted between the body and any scenery, metres; turns that give less are avoided. Default 0.6.</summary>
-    public float ClearanceWanted { get; set; } = 0.6f;
+    public float ClearanceWanted
+    {
+        get => clearanceWanted;
+        set => Retune(ref clearanceWanted, value);
+    }
 
     public RoadNetwork Network => network;
 
@@ -51,10 +59,18 @@ public sealed class BusRoutePlanner
     public RoadPath Route => route;
 
     /// <summary>Radius of the rear axle's circle through a junction turn, metres. Default 10; see <see cref="Configure"/>.</summary>
-    public float TurnRadius { get; set; } = 10f;
+    public float TurnRadius
+    {
+        get => turnRadius;
+        set => Retune(ref turnRadius, value);
+    }
 
     /// <summary>Half the bus's width, metres. Default 1.3.</summary>
-    public float HalfWidth { get; set; } = 1.3f;
+    public float HalfWidth
+    {
+        get => halfWidth;
+        set => Retune(ref halfWidth, value);
+    }
 
     /// <summary>Speed limit inside junction boxes, m/s. Default 8.</summary>
     public float JunctionSpeed { get; set; } = 8f;
@@ -90,6 +106,7 @@ public sealed class BusRoutePlanner
         float fraction = 5f / MathF.Max(car.MaxForwardSpeed, 1f);
         float lockAtTurnSpeed = car.MaxSteerAngle + (car.SteerAngleAtTopSpeed - car.MaxSteerAngle) * fraction;
         float tightest = wheelbase / MathF.Tan(lockAtTurnSpeed * MathF.PI / 180f);
+        turnCache.Clear();
         TurnRadius = MathF.Max(9f, tightest * 1.2f);
         HalfWidth = track + 0.35f;
         float rearAxle = rear / rears;
@@ -142,6 +159,15 @@ public sealed class BusRoutePlanner
         public float Radius;
     }
 
+    /// <summary>A setting the turns depend on changed: the turns worked out so far no longer hold.</summary>
+    private void Retune(ref float field, float value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        turnCache.Clear();
+    }
+
     private static readonly float[] RadiusFactors = [1f, 0.9f, 1.15f, 1.35f];
 
     /// <summary>Offsets across a carriageway of half width <paramref name="half"/>, nearest the lane's own first.</summary>
@@ -179,7 +205,15 @@ public sealed class BusRoutePlanner
     {
         turns.Clear();
         for (int i = 0; i + 1 < route.Lanes.Count; i++)
-            turns.Add(MakeTurn(route.Lanes[i], route.Lanes[i + 1]));
+        {
+            // A junction's turn depends only on the two lanes (and the bus): work each one out once.
+            var a = route.Lanes[i];
+            var b = route.Lanes[i + 1];
+            long key = ((long)(a.DirectedIndex * 8 + a.Lane) << 32) | (uint)(b.DirectedIndex * 8 + b.Lane);
+            if (!turnCache.TryGetValue(key, out var turn))
+                turnCache[key] = turn = MakeTurn(a, b);
+            turns.Add(turn);
+        }
     }
 
     private Turn MakeTurn(LaneRef a, LaneRef b)
@@ -224,8 +258,7 @@ public sealed class BusRoutePlanner
                         continue;
                     var c = node + rIn * (side * (al + r)) + rOut * (side * (be + r));
                     CandidateLine(c, rIn, rOut, d0, d2, side, r);
-                    float gap = sweep.Check(candidate, out float offRoad);
-                    cost += offRoad * 2f + (gap < ClearanceWanted ? (ClearanceWanted - gap) * 50f : 0f);
+                    cost = sweep.Cost(candidate, cost, bestScore, ClearanceWanted, offRoadWeight: 2f, gapWeight: 50f);
                     if (cost < bestScore)
                     {
                         bestScore = cost;

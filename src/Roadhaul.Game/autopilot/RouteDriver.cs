@@ -46,6 +46,9 @@ public sealed class RouteDriver : Component
     private CarControllerInput? playerInput;
     private bool playerInputWasEnabled;
     private bool geometryKnown;
+    private float frontBumper = 5.5f;
+    private float halfWidth = 1.1f;
+    private PhysicsWorld? physicsWorld;
     private float rearAxle = 2.9f;
     private float wheelbase = 6.1f;
     private int rearSegment;
@@ -97,6 +100,15 @@ public sealed class RouteDriver : Component
 
     /// <summary>Distance off the path beyond which the driver gives up on it (<see cref="RouteDriverState.Lost"/>), metres. Default 15.</summary>
     public float LostDistance { get; set; } = 15f;
+
+    /// <summary>Whether to look ahead for moving things (traffic, pushed crates) and keep behind them. Default true.</summary>
+    public bool WatchAhead { get; set; } = true;
+
+    /// <summary>Gap kept to a moving thing ahead when stopped behind it, metres. Default 4.</summary>
+    public float FollowGap { get; set; } = 4f;
+
+    /// <summary>Distance to the nearest body (not scenery) in the way ahead, metres; infinity when the way is clear.</summary>
+    public float ClearAhead { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Distance along the path of the bus's middle, metres.</summary>
     public float DistanceAlong { get; private set; }
@@ -259,6 +271,12 @@ public sealed class RouteDriver : Component
         }
         if (cos < 0.7f)
             target = MathF.Min(target, 3f);
+        if (WatchAhead)
+        {
+            ClearAhead = LookAhead(body, position, forward, toGoal / reach, speed);
+            if (ClearAhead < float.PositiveInfinity)
+                target = MathF.Min(target, MathF.Sqrt(2f * 2.5f * MathF.Max(ClearAhead - FollowGap, 0f)));
+        }
         if (State == RouteDriverState.Recovering)
             target = MathF.Min(target, 4f);
         TargetSpeed = target;
@@ -274,6 +292,30 @@ public sealed class RouteDriver : Component
 
         WatchProgress(target, position, steer, dt);
         car.Input = Pedals(target, speed, steer);
+    }
+
+    /// <summary>
+    /// Three rays from the front bumper (middle and both corners) toward where the bus is heading, as far as stopping
+    /// takes plus the gap: the nearest body they meet. Scenery is left to the planner (it reads walls across a
+    /// junction as "ahead" while the bus is about to turn).
+    /// </summary>
+    private float LookAhead(Rigidbody self, Vector3 position, Vector3 forward, Vector3 towardGoal, float speed)
+    {
+        physicsWorld ??= PhysicsWorld.Find(World);
+        if (physicsWorld is null)
+            return float.PositiveInfinity;
+        var dir = Vector3.Normalize(forward + towardGoal);
+        var side = new Vector3(-forward.Z, 0, forward.X);
+        float reach = speed * speed / (2f * 2.5f) + FollowGap + 6f;
+        var front = position + forward * (frontBumper + 0.3f) + Vector3.UnitY * 1.1f;
+        float nearest = float.PositiveInfinity;
+        for (int k = -1; k <= 1; k++)
+        {
+            var origin = front + side * (k * halfWidth);
+            if (physicsWorld.Raycast(origin, dir, reach, out var hit) && hit.Rigidbody is { } other && !ReferenceEquals(other, self))
+                nearest = MathF.Min(nearest, hit.Distance);
+        }
+        return nearest;
     }
 
     private CarController? Target() => Car ??= GameObject.GetComponentInParent<CarController>();
@@ -302,6 +344,11 @@ public sealed class RouteDriver : Component
             rearAxle = back / backs;
             wheelbase = MathF.Max(1f, rearAxle - front / fronts);
         }
+        float track = 0f;
+        foreach (var wheel in car.Wheels)
+            track = MathF.Max(track, MathF.Abs(wheel.Mount.X));
+        halfWidth = MathF.Max(0.5f, track);
+        frontBumper = car.GetComponent<Vehicles.BusInfo>() is { } info ? info.Look.Length * 0.5f : -front / MathF.Max(fronts, 1) + 2.3f;
         geometryKnown = true;
     }
 

@@ -108,6 +108,33 @@ public sealed class RouteDriverTests
     }
 
     [Fact]
+    public void ItWaitsBehindSomethingStandingInTheLaneAndGoesOnOnceItMoves()
+    {
+        using var t = new BusTrack();
+        t.Spawn();
+        var car = t.World.CreateObject("Stopped Car");
+        car.Tag = "Car";
+        car.Transform.Position = new Vector3(0.5f, 0.8f, -70f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.6f, 4.2f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        var driver = t.Bus.GameObject.AddComponent<RouteDriver>();
+        int touches = 0;
+        t.Bus.GameObject.AddComponent<ContactCounter>().Touched = () => touches++;
+
+        driver.Follow(Line(Vector3.Zero, new Vector3(0, 0, -150f)));
+        t.Host.Seconds(25);
+        float front = -t.Body.Position.Z + 5.5f;
+        Assert.InRange(70f - 2.1f - front, 2f, driver.FollowGap + 1.5f);
+        Assert.True(MathF.Abs(t.Bus.ForwardSpeed) < 0.1f);
+        Assert.Equal(0, driver.ReverseCount);
+        Assert.Equal(0, touches);
+
+        car.Transform.Position = new Vector3(30f, 0.8f, -70f);
+        Assert.True(t.Host.RunUntil(() => driver.Arrived, 40f), $"{driver.State} at {t.Body.Position}");
+        Assert.Equal(0, touches);
+    }
+
+    [Fact]
     public void ABusOffToTheSideSteersBackOntoThePath()
     {
         using var t = new BusTrack();
@@ -176,6 +203,13 @@ public sealed class RouteDriverTests
             t.Host.Seconds(25);
             return t.Body.Position;
         }
+    }
+
+    private sealed class ContactCounter : Engine.Core.Component
+    {
+        public Action? Touched { get; set; }
+
+        protected override void OnCollisionEnter(Collision collision) => Touched?.Invoke();
     }
 
     private static DrivePath Line(Vector3 from, Vector3 to)

@@ -22,18 +22,23 @@ public sealed class LevelSelectionTests : IDisposable
     private static bool OpenLookShown(Button b) => b.Transform.GetChild(0).GameObject.ActiveSelf;
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 1)]
-    [InlineData(3, 3)]
-    [InlineData(6, 6)]
-    [InlineData(10, 6)]
-    [InlineData(12, 6)]
-    public void OnlyUnlockedLevelsThatExistArePlayable(int unlocked, int playable)
+    [InlineData(0, 10, 0)]
+    [InlineData(1, 10, 1)]
+    [InlineData(3, 10, 3)]
+    [InlineData(10, 10, 10)]
+    [InlineData(12, 10, 10)]
+    [InlineData(6, 6, 6)]
+    [InlineData(10, 6, 6)]
+    [InlineData(12, 6, 6)]
+    public void OnlyUnlockedLevelsThatExistArePlayable(int unlocked, int playableLevels, int playable)
     {
         Profile.Level = unlocked;
         Profile.LevelStunt = unlocked;
         run.Open("Ro_SelectLevel");
         Assert.Equal(LevelSelectionScene.PlayableLevels, Screen.PlayableLevels);
+        Screen.PlayableLevels = playableLevels;
+        Screen.LevelsInit();
+        Screen.LevelsInitStunt();
 
         foreach (var grid in new[] { Screen.LevelButtons, Screen.LevelButtonsStunt })
         {
@@ -64,6 +69,7 @@ public sealed class LevelSelectionTests : IDisposable
     {
         run.Open("Ro_SelectLevel");
         Screen.Locked = false;
+        Screen.PlayableLevels = 6;
         Screen.LevelsInit();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < 6), Screen.LevelButtons.Select(b => b.Interactable));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < 6), Screen.LevelButtons.Select(OpenLookShown));

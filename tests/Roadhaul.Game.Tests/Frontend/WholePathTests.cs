@@ -1,6 +1,5 @@
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Frontend.Builders;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Tests.Frontend.Support;
 using Roadhaul.Game.Vehicles;
@@ -51,8 +50,9 @@ public sealed class WholePathTests : IDisposable
         Assert.Equal(1, run.Get<BusInfo>().VehicleId);
         Assert.Equal(["PlayerSelection", "selectplayer1", "CareerMode"], run.Analytics.Events);
 
-        run.Press(PlayGameNames.PauseBtn);
-        run.Press(PlayGameNames.PauseMenuBtn);
+        // The gameplay scene's way back to the menu: the pause button, then the pause menu's menu button.
+        run.Press("PauseBtn");
+        run.Press("PauseMenuBtn");
         run.RunUntilScene("Ro_GameMenu", maxSeconds: 2);
     }
 

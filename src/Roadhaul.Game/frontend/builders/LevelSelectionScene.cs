@@ -18,8 +18,11 @@ public static class LevelSelectionScene
     /// <summary>Buttons in each grid.</summary>
     public const int GridSize = 10;
 
-    /// <summary>Levels that exist in each grid (the screen's <c>PlayableLevels</c>).</summary>
-    public const int PlayableLevels = 6;
+    /// <summary>
+    /// Levels that exist in each grid (the screen's <c>PlayableLevels</c>): the game ships ten career and ten stunt
+    /// levels, so all ten buttons of a grid can open as the player progresses.
+    /// </summary>
+    public const int PlayableLevels = 10;
 
     public const string BackButton = "BackButton";
     public const string CareerButton = "CareerMode";

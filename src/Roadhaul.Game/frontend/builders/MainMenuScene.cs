@@ -46,8 +46,9 @@ public static class MainMenuScene
         drift.Target = MenuTown.BusPosition + new Vector3(-1.5f, 1.7f, -3.2f);
         drift.Radius = 17f;
         drift.Height = 1.5f;
-        drift.CentreAngle = 252f;
-        drift.Swing = 9f;
+        // The arc keeps the camera over the road, clear of the trees and lamps along the pavements.
+        drift.CentreAngle = 263f;
+        drift.Swing = 6f;
         Marker(world, bus);
         SceneKit.Services(world);
 
@@ -181,7 +182,7 @@ public static class MainMenuScene
         more.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.MoreGamesUrl, DefaultMoreGamesUrl)));
         var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(150, 56), new Vector2(228, -30), MenuUi.BottomLeft, SpriteNames.Star);
         rate.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.RateUsUrl, DefaultRateUsUrl)));
-        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Settings);
+        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Bus);
     }
 
     private static string Address(World world, string key, string fallback)
