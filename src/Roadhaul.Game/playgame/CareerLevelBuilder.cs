@@ -34,7 +34,7 @@ internal static class CareerLevelBuilder
         for (int i = 0; i < data.TollPlazas.Count; i++)
         {
             var t = data.TollPlazas[i];
-            stops[t.Id] = new(t.Id, RoutePointKind.TollPlaza, TollBuilder.Build(refs, root, t, i + 1), t.Yaw);
+            stops[t.Id] = new(t.Id, RoutePointKind.TollPlaza, TollBuilder.Build(root, t, i + 1), t.Yaw);
         }
         foreach (var c in data.CutScenes)
             StoryBuilder.Build(refs, root, c);

@@ -69,11 +69,12 @@ internal static class DialogueBuilder
     private static void Complete(Transform canvas, Ro_GameManger manager, Game_Dialogues ui)
     {
         var root = Overlay(canvas, PlayGameNames.LevelComplete);
-        var d = PlayUi.Dialog(root, "Dialog", "LEVEL COMPLETE", new Vector2(660, 540), Theme.Confirm);
+        var d = PlayUi.Dialog(root, "Dialog", "LEVEL COMPLETE", new Vector2(660, 580), Theme.Confirm);
+        var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 96 : 76;
-            UiFactory.CreateIcon(d, $"Star {i + 1}", SpriteNames.Star, size, new Vector2(-110 + i * 110, i == 1 ? 62 : 80), PlayUi.TopCentre, Theme.Gold);
+            stars[i] = UiFactory.CreateIcon(d, $"Star {i + 1}", SpriteNames.Star, size, new Vector2(-110 + i * 110, i == 1 ? 62 : 80), PlayUi.TopCentre, Theme.Gold).GameObject;
         }
         PlayUi.Text(d, "Subtitle", "Passengers delivered safely!", 26, new Vector2(560, 40), new Vector2(0, 168), PlayUi.TopCentre, color: Theme.TextMuted).Bold = false;
 
@@ -84,19 +85,27 @@ internal static class DialogueBuilder
         ui.gameCompleteRewardGemsObj = gems.Row;
         ui.levelCompleteGem = gems.Value;
 
-        var doubler = PlayUi.Button(d, PlayGameNames.DoubleRewardBtn, "DOUBLE REWARD", ButtonStyle.Special, new Vector2(330, 70), new Vector2(0, 362),
+        var buttons = UiFactory.CreateStretched(d, "Buttons").Transform;
+        var doubler = PlayUi.Button(buttons, PlayGameNames.DoubleRewardBtn, "DOUBLE REWARD", ButtonStyle.Special, new Vector2(330, 70), new Vector2(0, 368),
             manager.doubleTheReward, PlayUi.TopCentre, SpriteNames.Video);
         // A rewarded video plays beside the doubling, as the button promises; the doubling does not wait for it.
         doubler.OnClick.AddListener(() => manager.World.FindObjectOfType<AdsHandler>()?.ShowRewardedAdsBoth(static () => { }));
         ui.doubleRewardBtn = doubler.GameObject;
 
         var row = new Vector2(0, -28);
-        PlayUi.Button(d, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
+        PlayUi.Button(buttons, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
             manager.mainMenu, PlayUi.BottomCentre, SpriteNames.Home);
-        PlayUi.Button(d, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
+        PlayUi.Button(buttons, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
             manager.restart, PlayUi.BottomCentre, SpriteNames.Restart);
-        PlayUi.Button(d, PlayGameNames.CompleteNextBtn, "NEXT", ButtonStyle.Confirm, new Vector2(250, 84), row + new Vector2(105, 0),
+        var next = PlayUi.Button(buttons, PlayGameNames.CompleteNextBtn, "NEXT", ButtonStyle.Confirm, new Vector2(250, 84), row + new Vector2(105, 0),
             manager.NextBtn, PlayUi.BottomCentre, SpriteNames.ArrowRight);
+        buttons.GameObject.AddComponent<PanelPop>();
+        var reveal = root.GameObject.AddComponent<RewardReveal>();
+        reveal.Amounts = [coins.Value, gems.Value];
+        reveal.Stars = stars;
+        reveal.Buttons = buttons.GameObject;
+        next.GameObject.AddComponent<PanelPop>();
+        reveal.LateButtons = [next.GameObject];
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
     }

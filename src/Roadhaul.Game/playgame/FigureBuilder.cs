@@ -148,7 +148,7 @@ internal static class FigureBuilder
         body.Box(new Vector3(0, 0.38f, 0), new Vector3(0.48f, 0.5f, 0.27f), look.Shirt);
         body.Box(new Vector3(0, 0.66f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
         body.Sphere(new Vector3(0, 0.85f, 0), 0.32f, 12, 8, look.Skin);
-        body.Sphere(new Vector3(0, 0.9f, 0.025f), 0.335f, 12, 8, look.Hair, squashY: 0.82f);
+        body.Sphere(new Vector3(0, 0.94f, 0.04f), 0.34f, 12, 8, look.Hair, squashY: 0.66f);
         body.Sphere(new Vector3(-0.06f, 0.87f, -0.15f), 0.045f, 6, 4, new Color4(0.1f, 0.08f, 0.08f));
         body.Sphere(new Vector3(0.06f, 0.87f, -0.15f), 0.045f, 6, 4, new Color4(0.1f, 0.08f, 0.08f));
         if (look.PoliceCap)

@@ -69,8 +69,8 @@ internal static class MessageLayer
     /// </summary>
     private static GameObject AfterPickUp(Transform canvas)
     {
-        var panel = UiFactory.CreatePanel(canvas, PlayGameNames.AfterPickUp, new Vector2(460, 210), new Vector2(0, -40), PlayUi.BottomCentre);
-        PlayUi.Text(panel.Transform, "Title", "PASSENGERS SEATED!", 34, new Vector2(420, 50), new Vector2(0, 16), PlayUi.TopCentre, color: Theme.Good);
+        var panel = UiFactory.CreatePanel(canvas, PlayGameNames.AfterPickUp, new Vector2(420, 210), new Vector2(-30, -40), new Vector2(1, 1));
+        PlayUi.Text(panel.Transform, "Title", "PASSENGERS SEATED!", 32, new Vector2(390, 50), new Vector2(0, 16), PlayUi.TopCentre, color: Theme.Good);
         var count = UiFactory.CreateRect(panel.Transform, "ShowTimer", new Vector2(300, 100), new Vector2(0, -16), PlayUi.BottomCentre);
         PlayUi.Text(count.Transform, "Caption", "Ready to go in", 24, new Vector2(300, 34), Vector2.Zero, PlayUi.TopCentre, color: Theme.TextMuted);
         var number = PlayUi.Text(count.Transform, "Seconds", "9", 56, new Vector2(120, 66), Vector2.Zero, PlayUi.BottomCentre);

@@ -9,17 +9,23 @@ namespace Roadhaul.Game.PlayGame;
 /// objective: the pick-up ring while it waits, then each petrol pump and toll plaza of the route that the bus has not
 /// been to yet, then the drop-off ring. A pump or toll counts as served once the bus has come within
 /// <see cref="ArriveRadius"/> of it, or when it is gone (a pump after refuelling) or closed (a toll's collider after
-/// paying). Without a level in play (free mode) there is no target. Checks every frame; allocates nothing.
+/// paying). Without a level in play (free mode) there is no target, and while the driving screen is down (boarding,
+/// a pump's offer, a cut scene) the guide is cleared so no arrow floats over the scene. Checks every frame; allocates
+/// nothing.
 /// </summary>
 public sealed class ObjectiveGuide : Component
 {
     private readonly List<bool> visited = [];
     private LevelRoute? route;
     private LevelRoutePoint? current;
+    private LevelRoutePoint? shown;
     private bool started;
 
     /// <summary>The guide whose target this sets.</summary>
     public RouteGuide? Guide { get; set; }
+
+    /// <summary>The driving screen; while it is hidden the guide shows nothing.</summary>
+    public GameObject? Hud { get; set; }
 
     /// <summary>The HUD chip with the objective's name and distance, shown only while there is an objective.</summary>
     public GameObject? Chip { get; set; }
@@ -42,19 +48,20 @@ public sealed class ObjectiveGuide : Component
                     visited.Add(false);
             }
         }
-        var next = route is null ? null : Pick(route);
-        if (next == current && started)
+        current = route is null ? null : Pick(route);
+        var show = Hud is null || Hud.ActiveInHierarchy ? current : null;
+        if (show == shown && started)
             return;
         started = true;
-        current = next;
-        if (Chip is not null && Chip.ActiveSelf != (next is not null))
-            Chip.SetActive(next is not null);
+        shown = show;
+        if (Chip is not null && Chip.ActiveSelf != (show is not null))
+            Chip.SetActive(show is not null);
         if (Guide is null)
             return;
-        if (next is null)
+        if (show is null)
             Guide.SetTarget(null, "");
         else
-            Guide.SetTarget(next.Object.Transform.Position, Label(next.Kind), next.Yaw);
+            Guide.SetTarget(show.Object.Transform.Position, Label(show.Kind), show.Yaw);
     }
 
     private LevelRoutePoint? Pick(LevelRoute level)

@@ -35,10 +35,6 @@ public static class PlayGameScene
     public static IEnumerable<float> Build(World world)
     {
         PhysicsWorld.Prewarm();
-        CareerTownBuilder.ApplyLook(world.RenderSettings);
-        var town = CareerTownBuilder.Build(world);
-        yield return 0.3f;
-
         var careers = LoadCareer();
         var catalog = LoadFleet();
         var managers = world.CreateObject(PlayGameNames.Managers);
@@ -55,24 +51,26 @@ public static class PlayGameScene
         var ui = DialogueBuilder.Build(world, manager, hub);
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
-        yield return 0.45f;
+        yield return 0.1f;
 
-        var buses = catalog is null ? [] : BusSpawner.SpawnFleet(world, catalog, messages.AfterPickUp);
-        yield return 0.55f;
-
+        // The levels come before the town: the manager destroys all but one of them at scene start, and an object made
+        // early leaves the engine's registries quickly (their lists are searched from the oldest entry).
         var refs = new PlaySceneRefs { World = world, GamePlayScreen = hud.Screen, Blur = blur, Network = CareerTownLayout.Network };
-        foreach (string name in new[] { "Toll Barrier East", "Toll Barrier West" })
-        {
-            if (SceneSearch.Find(town.Transform, name) is { } arm)
-                refs.TollBarriers.Add(arm);
-        }
         for (int i = 0; i < careers.Count; i++)
         {
             manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
-            yield return 0.55f + 0.035f * (i + 1);
+            yield return 0.1f + 0.04f * (i + 1);
         }
         for (int i = 0; i < StuntPlaceholderBuilder.Count; i++)
             manager.levelStunt.Add(StuntPlaceholderBuilder.Build(world, i));
+        yield return 0.55f;
+
+        CareerTownBuilder.ApplyLook(world.RenderSettings);
+        var town = CareerTownBuilder.Build(world);
+        yield return 0.85f;
+
+        var buses = catalog is null ? [] : BusSpawner.SpawnFleet(world, catalog, messages.AfterPickUp);
+        yield return 0.95f;
 
         manager.playableLevels = LevelDataLoader.CareerLevelCount;
         manager.MainMenu = Scenes.Ro_GameMenu;
@@ -114,6 +112,7 @@ public static class PlayGameScene
         var objective = managers.AddComponent<ObjectiveGuide>();
         objective.Guide = hud.Guide;
         objective.Chip = hud.ObjectiveChip;
+        objective.Hud = hud.Screen;
         camera.Controls = hud.Controls;
         yield return 1f;
     }

@@ -16,7 +16,4 @@ internal sealed class PlaySceneRefs
 
     /// <summary>The roads, for placing things beside them.</summary>
     public required RoadNetwork Network { get; init; }
-
-    /// <summary>The town's toll barrier arms (their hinges), which toll plazas lower and lift.</summary>
-    public List<GameObject> TollBarriers { get; } = [];
 }

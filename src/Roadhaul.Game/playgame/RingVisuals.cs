@@ -31,7 +31,10 @@ internal static class RingVisuals
         Spin(dashes, 7f);
 
         var beam = Part(root, "Ring Beam", MeshShape.Cylinder(radius * 2f - 0.2f, 3.2f),
-            new Material(colour.WithAlpha(0.16f), Emission: colour, Unlit: true, Transparent: true), new Vector3(0, 1.62f, 0));
+            new Material(colour.WithAlpha(0.2f), Emission: colour, Unlit: true, Transparent: true), new Vector3(0, 1.62f, 0));
+        // A glowing hoop at the top of the column marks the stop over parked cars and down long streets.
+        var hoop = Part(beam, "Ring Hoop", MeshShape.FromData(Hoop(radius - 0.1f, 0.32f, 40)), glow, new Vector3(0, 1.45f, 0));
+        hoop.GetComponent<MeshRenderer>()!.MaxDrawDistance = 900f;
         var breathe = beam.AddComponent<Tween>();
         breathe.Kind = TweenKind.Scale;
         breathe.StartValue = new Vector3(1f, 1f, 1f);
@@ -83,16 +86,17 @@ internal static class RingVisuals
     private static Image ProgressHud(GameObject root, Color colour, string caption)
     {
         var canvas = PlayUi.Canvas(root.World, "Ring Progress", 8, root.Transform);
-        var holder = UiFactory.CreateRect(canvas.Transform, "Progress", new Vector2(260, 210), new Vector2(0, -150), PlayUi.BottomCentre);
-        var track = UiFactory.CreateIcon(holder.Transform, "Track", SpriteNames.Ring, 130, new Vector2(0, 0), PlayUi.TopCentre, Theme.Well);
+        var holder = UiFactory.CreateRect(canvas.Transform, "Progress", new Vector2(260, 180), new Vector2(0, 150), PlayUi.TopCentre);
+        var track = UiFactory.CreateIcon(holder.Transform, "Track", SpriteNames.Ring, 130, new Vector2(0, 0), PlayUi.TopCentre, new Color(1f, 1f, 1f, 0.3f));
         var fill = UiFactory.CreateIcon(holder.Transform, "Fill", SpriteNames.Ring, 130, new Vector2(0, 0), PlayUi.TopCentre, colour);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = RadialOrigin.Top;
         fill.FillAmount = 0f;
-        var label = PlayUi.Text(holder.Transform, "Caption", caption, 24, new Vector2(260, 36), new Vector2(0, 0), PlayUi.BottomCentre);
+        var chip = PlayUi.Chip(holder.Transform, "Caption", new Vector2(260, 40), new Vector2(0, 0), PlayUi.BottomCentre);
+        PlayUi.Text(chip.Transform, "Text", caption, 24, new Vector2(240, 34), Vector2.Zero, PlayUi.Centre);
         var show = holder.GameObject.AddComponent<ProgressHudVisibility>();
         show.Fill = fill;
-        show.Parts = [track.GameObject, label.GameObject];
+        show.Parts = [track.GameObject, chip.GameObject];
         return fill;
     }
 
@@ -115,6 +119,27 @@ internal static class RingVisuals
         spin.Duration = secondsPerTurn;
         spin.Loops = -1;
         spin.Ease = Ease.Linear;
+    }
+
+    /// <summary>A short open tube of <paramref name="radius"/> and <paramref name="height"/>, with faces on both sides so the far wall shows through the near one.</summary>
+    private static MeshData Hoop(float radius, float height, int segments)
+    {
+        var key = (radius, height, 1000 + segments);
+        if (Bands.TryGetValue(key, out var cached))
+            return cached;
+        var b = new MeshBuilder();
+        var white = new Color4(1, 1, 1);
+        var up = new Vector3(0, height * 0.5f, 0);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
+            var p1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
+            var n = Vector3.Normalize(p0 + p1);
+            b.Quad(p0 - up, p1 - up, p1 + up, p0 + up, n, white);
+            b.Quad(p0 - up, p1 - up, p1 + up, p0 + up, -n, white);
+        }
+        return Bands[key] = b.Build();
     }
 
     /// <summary>A flat band on the ground from <paramref name="outer"/> − <paramref name="width"/> to <paramref name="outer"/>, whole or in dashes.</summary>

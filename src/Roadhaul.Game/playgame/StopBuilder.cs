@@ -18,9 +18,12 @@ internal static class StopBuilder
     public static readonly Color PickUpColour = new(0.2f, 1f, 0.55f);
     public static readonly Color DropOffColour = new(1f, 0.62f, 0.12f);
 
-    /// <summary>Where the queue stands, in the ring's frame: on the pavement beside the kerb, ahead of the ring's middle where the door stops.</summary>
-    private const float QueueSide = 2.9f;
-    private static readonly float[] QueueAlong = [-3.6f, -2.4f, -1.2f, 0f];
+    /// <summary>
+    /// Where the queue stands, in the ring's frame: on the pavement by the kerb, ahead of the ring's middle (clear of a
+    /// town shelter there), near where the front door stops.
+    /// </summary>
+    private const float QueueSide = 3.0f;
+    private static readonly float[] QueueAlong = [-4.4f, -5.5f, -6.6f, -7.7f];
 
     /// <summary>
     /// The queue first, then the ring: the point collects the passengers when it wakes, and objects switched on with the
@@ -45,7 +48,7 @@ internal static class StopBuilder
 
         var root = Place(level, "PickUpPoint", data.Position, data.Yaw);
         var ring = RingVisuals.Build(root, data.Radius, PickUpColour, "Loading passengers...");
-        RingVisuals.StopSign(root, new Vector3(QueueSide - 0.4f, 0, -data.Radius - 1.5f), "BUS STOP");
+        RingVisuals.StopSign(root, new Vector3(QueueSide - 0.6f, 0, -data.Radius - 4.5f), "BUS STOP");
         var point = root.AddComponent<PickUpPoint>();
         point.PickUpImage = ring;
         point.DropPoint = dropOff;

@@ -18,10 +18,7 @@ internal static class TollBuilder
 {
     public static readonly Color TollColour = new(1f, 0.85f, 0.2f);
 
-    /// <summary>The arm's raised angle, as the town builds it: 80° up about X, toward the side it reaches.</summary>
-    private const float RaisedDegrees = 80f;
-
-    public static GameObject Build(PlaySceneRefs refs, GameObject level, TollPlazaData data, int number)
+    public static GameObject Build(GameObject level, TollPlazaData data, int number)
     {
         var root = StopBuilder.Place(level, $"TollPlaza {number}", data.Position, data.Yaw);
         var trigger = root.AddComponent<Roadhaul.Engine.Physics.BoxCollider>();
@@ -31,54 +28,33 @@ internal static class TollBuilder
         WorldPanels.RoadMarker(root, 2.2f, TollColour);
 
         var toll = root.AddComponent<TollPlazaScript>();
-        toll.BARRIER = Barrier(refs, root, data.Position);
+        toll.BARRIER = Barrier(root);
         toll.TollLable = Sign(root);
         toll.TollPlazaTaxPanel = Panel(root, toll);
         return root;
     }
 
     /// <summary>
-    /// The object carrying the barrier's tween. It animates the town's arm nearest to the toll (lowered across the lane
-    /// from the start of play to the opening of the pay panel); without a town arm the level brings an arm of its own.
+    /// The object carrying the barrier's tween, at the toll. When the level comes into play its
+    /// <see cref="TollBarrierLink"/> points the tween at the town's arm over this lane; the level's own arm stands in
+    /// where the town has none.
     /// </summary>
-    private static GameObject Barrier(PlaySceneRefs refs, GameObject root, Vector3 at)
+    private static GameObject Barrier(GameObject root)
     {
-        GameObject? arm = null;
-        float best = float.MaxValue;
-        foreach (var candidate in refs.TollBarriers)
-        {
-            float d = Vector3.DistanceSquared(candidate.Transform.Position, at);
-            if (d < best)
-            {
-                best = d;
-                arm = candidate;
-            }
-        }
         var holder = root.CreateChild("BARRIER");
         var lift = holder.AddComponent<Tween>();
         lift.Kind = TweenKind.Rotate;
         lift.Duration = 1.2f;
         lift.Ease = Ease.OutBack;
         lift.AutoPlay = false;
-        if (arm is not null)
-        {
-            // The town's arms are hinged about X and reach toward +Z or −Z of the plaza; raised is −side × 80°.
-            float side = MathF.Sign(arm.Transform.LocalRotation.X) >= 0 ? -1f : 1f;
-            lift.Target = arm;
-            lift.StartValue = Vector3.Zero;
-            lift.EndValue = new Vector3(-side * RaisedDegrees, 0, 0);
-        }
-        else
-        {
-            var own = holder.CreateChild("Barrier Arm", new Vector3(-3.4f, 1.1f, 0.5f));
-            var renderer = own.CreateChild("Arm", new Vector3(3.2f, 0, 0)).AddComponent<MeshRenderer>();
-            renderer.Shape = MeshShape.Box(6.4f, 0.16f, 0.16f);
-            renderer.Material = TownPalette.Red;
-            lift.Target = own;
-            lift.StartValue = Vector3.Zero;
-            lift.EndValue = new Vector3(0, 0, RaisedDegrees);
-        }
-        holder.AddComponent<TollBarrierLink>();
+        var own = holder.CreateChild("Barrier Arm", new Vector3(-3.4f, 1.1f, -6f));
+        var renderer = own.CreateChild("Arm", new Vector3(3.2f, 0, 0)).AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Box(6.4f, 0.16f, 0.16f);
+        renderer.Material = TownPalette.Red;
+        lift.Target = own;
+        lift.StartValue = Vector3.Zero;
+        lift.EndValue = new Vector3(0, 0, TollBarrierLink.RaisedDegrees);
+        holder.AddComponent<TollBarrierLink>().OwnArm = own;
         return holder;
     }
 
@@ -86,14 +62,14 @@ internal static class TollBuilder
     {
         var sign = root.CreateChild("Toll Sign", new Vector3(0, 5.2f, 1.5f));
         var board = sign.AddComponent<MeshRenderer>();
-        board.Shape = MeshShape.Box(4.2f, 1.1f, 0.12f);
+        board.Shape = MeshShape.Box(5.6f, 1.4f, 0.12f);
         board.Material = Material.Of(0.1f, 0.14f, 0.3f);
-        var band = sign.CreateChild("Glow", new Vector3(0, -0.46f, 0.02f)).AddComponent<MeshRenderer>();
-        band.Shape = MeshShape.Box(4.22f, 0.14f, 0.14f);
+        var band = sign.CreateChild("Glow", new Vector3(0, -0.6f, 0.02f)).AddComponent<MeshRenderer>();
+        band.Shape = MeshShape.Box(5.62f, 0.16f, 0.14f);
         band.Material = Material.Glowing(TollColour);
         var text = sign.CreateChild("Text", new Vector3(0, 0.08f, 0.07f)).AddComponent<TextMesh>();
         text.Text = "TOLL  20 COINS";
-        text.CharacterSize = 0.5f;
+        text.CharacterSize = 0.7f;
         text.Color = TollColour;
         var pulse = sign.AddComponent<Tween>();
         pulse.Kind = TweenKind.Scale;

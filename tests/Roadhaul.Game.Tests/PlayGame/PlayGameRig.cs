@@ -48,5 +48,18 @@ internal sealed class PlayGameRig : IDisposable
     /// <summary>The active object of exactly this name; fails the test when there is none.</summary>
     public GameObject Named(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object named \"{name}\"");
 
+    /// <summary>The first object of exactly this name in <paramref name="root"/>'s tree, active or not; null when none.</summary>
+    public static GameObject? FindUnder(GameObject root, string name)
+    {
+        if (root.Name == name)
+            return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            if (FindUnder(root.Transform.GetChild(i).GameObject, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     public void Dispose() => Host.Dispose();
 }

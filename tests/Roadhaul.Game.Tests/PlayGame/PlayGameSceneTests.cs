@@ -115,20 +115,25 @@ public sealed class PlayGameSceneTests
         Assert.NotNull(rig.World.Find(PlayGameNames.Blur)?.GetComponent<Engine.Animation.Animator>());
         Assert.NotNull(ui.LoadingScreen!.GetComponent<Roadhaul.Game.Frontend.ReadyNextScene>());
 
-        // The buttons other code presses by name exist on their panels and are bound.
-        foreach (var panel in new[] { ui.LevelComplete!, ui.LevelFailed!, ui.PauseMenu!, hub.RefilPanel! })
-            panel.SetActive(true);
-        foreach (string name in new[]
+        // The buttons other code presses by name exist on their panels (shown or not yet) and are bound.
+        (GameObject Panel, string Button)[] buttons =
+        [
+            (hub.GamePlayScreen!, PlayGameNames.PauseBtn), (ui.LevelComplete!, PlayGameNames.CompleteNextBtn),
+            (ui.LevelComplete!, PlayGameNames.CompleteRestartBtn), (ui.LevelComplete!, PlayGameNames.CompleteMenuBtn),
+            (ui.LevelComplete!, PlayGameNames.DoubleRewardBtn), (ui.LevelFailed!, PlayGameNames.FailedRestartBtn),
+            (ui.LevelFailed!, PlayGameNames.FailedMenuBtn), (ui.PauseMenu!, PlayGameNames.PauseResumeBtn),
+            (ui.PauseMenu!, PlayGameNames.PauseRestartBtn), (ui.PauseMenu!, PlayGameNames.PauseMenuBtn),
+            (ui.PauseMenu!, PlayGameNames.PauseSkipLevelBtn), (hub.RefilPanel!, PlayGameNames.RefilCoinsBtn),
+            (hub.RefilPanel!, PlayGameNames.RefilVideoBtn), (hub.RefilPanel!, PlayGameNames.RefilNoBtn),
+            (ui.objectivePanel!, PlayGameNames.ObjectiveOkBtn), (MessagesOf(hub), PlayGameNames.ContinueBtn),
+        ];
+        foreach (var (panel, name) in buttons)
         {
-            PlayGameNames.PauseBtn, PlayGameNames.CompleteNextBtn, PlayGameNames.CompleteRestartBtn, PlayGameNames.CompleteMenuBtn,
-            PlayGameNames.DoubleRewardBtn, PlayGameNames.FailedRestartBtn, PlayGameNames.FailedMenuBtn, PlayGameNames.PauseResumeBtn,
-            PlayGameNames.PauseRestartBtn, PlayGameNames.PauseMenuBtn, PlayGameNames.PauseSkipLevelBtn, PlayGameNames.RefilCoinsBtn,
-            PlayGameNames.RefilVideoBtn, PlayGameNames.RefilNoBtn, PlayGameNames.ObjectiveOkBtn,
-        })
-        {
-            var button = rig.Named(name).GetComponent<Button>();
+            var button = PlayGameRig.FindUnder(panel, name)?.GetComponent<Button>();
             Assert.True(button is { OnClick.ListenerCount: > 0 }, name);
         }
+
+        static GameObject MessagesOf(GameManger_ hub) => hub.BusSitButton!.Transform.Parent!.GameObject;
     }
 
     public static TheoryData<int> CareerLevels => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];

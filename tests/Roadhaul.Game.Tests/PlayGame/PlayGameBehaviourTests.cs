@@ -1,0 +1,136 @@
+using System.Numerics;
+using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.PlayGame;
+using Roadhaul.Game.Profile;
+using Roadhaul.Game.Route;
+using Roadhaul.Game.Town;
+using Roadhaul.Packages.Vehicle;
+
+namespace Roadhaul.Game.Tests.PlayGame;
+
+/// <summary>What the scene's own parts do once the level runs: loading in steps, guidance, the bus binding and the feedback's clean-up.</summary>
+public sealed class PlayGameBehaviourTests
+{
+    [Fact]
+    public void ABackgroundLoadMovesTheProgressInManySteps()
+    {
+        using var rig = new PlayGameRig();
+        var load = rig.World.Scenes.LoadSceneAsync(PlayGameScene.SceneName)!;
+        load.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (int i = 0; i < 40 && !load.IsDone; i++)
+        {
+            rig.Frames(1);
+            if (seen.Count == 0 || seen[^1] != load.Progress)
+                seen.Add(load.Progress);
+        }
+        Assert.True(seen.Count >= 8, string.Join(", ", seen));
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(0.9f, seen[^1]);
+        Assert.False(load.IsDone);
+        load.AllowSceneActivation = true;
+        rig.Frames(2);
+        Assert.True(load.IsDone);
+        Assert.NotNull(rig.World.FindObjectOfType<LevelRoute>());
+    }
+
+    [Fact]
+    public void TheGuideLeadsToThePickUpThenTheTollThenTheDropOffAndHidesWhileTheDrivingScreenIsDown()
+    {
+        // Harbour Shift: pick-up, checkpoint, toll, drop-off.
+        var data = LevelDataLoader.LoadCareer()[5];
+        using var rig = new PlayGameRig(level: 5).Start();
+        rig.Frames(2);
+        var guide = rig.World.FindObjectOfType<RouteGuide>()!;
+        Assert.Equal(data.PickUpPoint.Position, guide.Target);
+
+        rig.World.FindObjectOfType<PickUpPoint>()!.FunPer();
+        rig.Frames(2);
+        Assert.Null(guide.Target);
+        rig.Hub.GamePlayScreen!.SetActive(true);
+        rig.Frames(2);
+        Assert.Equal(data.TollPlazas[0].Position, guide.Target);
+
+        var toll = rig.World.FindObjectOfType<TollPlazaScript>()!;
+        toll.TollBehva();
+        rig.Frames(2);
+        Assert.Equal(data.Droppoint.Position, guide.Target);
+        Assert.Equal("Drop-off", guide.TargetName);
+    }
+
+    [Fact]
+    public void TheTollLowersTheTownArmAheadOnItsLaneAndLiftsItWhenThePanelOpens()
+    {
+        // Harbour Shift's toll is on the eastbound lane, before the booths; the arm over that lane stands past them.
+        using var rig = new PlayGameRig(level: 5).Start();
+        var toll = rig.World.FindObjectOfType<TollPlazaScript>()!;
+        var link = toll.BARRIER!.GetComponent<TollBarrierLink>()!;
+        Assert.Equal("Toll Barrier East", link.TownArm!.Name);
+        var arm = link.TownArm.Transform;
+        Assert.True(Quaternion.Dot(arm.LocalRotation, Quaternion.Identity) > 0.999f, "lowered across the lane");
+        Assert.False(link.OwnArm!.ActiveSelf);
+
+        toll.TollBehva();
+        rig.Host.Seconds(2);
+        float raised = 2f * MathF.Acos(Math.Clamp(MathF.Abs(arm.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(raised, 78f, 82f);
+    }
+
+    [Fact]
+    public void TheChosenBusCarriesTheEmojiPointAndItsBoardingCameraIsTheHubs()
+    {
+        using var rig = new PlayGameRig(level: 2, bus: 4).Start();
+        rig.Frames(2);
+        var bus = rig.World.FindObjectOfType<CarController>()!;
+        var point = rig.Named(PlayGameNames.EmojiSpawnPoint);
+        Assert.Same(bus.Transform, point.Transform.Parent);
+        Assert.True(point.Transform.LocalPosition.Y > 3f);
+        Assert.Same(bus.Transform, rig.Hub.SittinCam!.Transform.Parent);
+        Assert.NotNull(rig.Hub.SittinCam.GetComponent<LookAtpLAYER>());
+        Assert.Same(bus, rig.Hub.myPlayer);
+    }
+
+    [Fact]
+    public void EverythingTheHubSpawnsRemovesItselfAndPopUpsGoAwayAgain()
+    {
+        using var rig = new PlayGameRig(level: 0).Start();
+        rig.Frames(5);
+        int before = rig.World.LiveObjectCount;
+        var hub = rig.Hub;
+        for (int i = 0; i < 12; i++)
+        {
+            hub.HappyEmoji();
+            hub.HittingSad();
+        }
+        hub.CarACCIDENTpART();
+        hub.ShowAddCoinCoolectable();
+        hub.ShowAddGems();
+        hub.ShowMinusCoinssPediHit();
+        Assert.True(rig.World.LiveObjectCount > before + 30);
+        Assert.True(hub.AddFiftyCoin!.ActiveSelf);
+        rig.Host.Seconds(5);
+        Assert.Equal(before, rig.World.LiveObjectCount);
+        Assert.False(hub.AddFiftyCoin.ActiveSelf);
+        Assert.False(hub.ADDfive_gems!.ActiveSelf);
+        Assert.False(hub.MinustwentyCoins!.ActiveSelf);
+        Assert.Equal(0, rig.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheCompletionPanelCountsTheRewardUpBeforeTheWayOnAppears()
+    {
+        var data = LevelDataLoader.LoadCareer()[0];
+        using var rig = new PlayGameRig(level: 0).Start();
+        rig.Manager.levelCompleted();
+        var ui = rig.Manager.Game_Elements;
+        Assert.True(rig.Host.RunUntil(() => ui.LevelComplete!.ActiveSelf, 5));
+        rig.Frames(1);
+        Assert.Null(rig.World.Find(PlayGameNames.CompleteNextBtn));
+        Assert.NotEqual(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward!.Text);
+        Assert.True(rig.Host.RunUntil(() => rig.World.Find(PlayGameNames.CompleteNextBtn) is not null, 5));
+        Assert.Equal(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward.Text);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.NotNull(rig.World.Find(PlayGameNames.CompleteRestartBtn));
+        Assert.Equal(data.coinReward, Ro_HiddenData.Instance.Coins);
+    }
+}
