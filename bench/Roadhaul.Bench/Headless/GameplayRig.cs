@@ -1,3 +1,4 @@
+using PedestrianSystem;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Testing;
@@ -5,6 +6,8 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Autopilot;
 using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Town;
+using Roadhaul.Game.Traffic;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Bench.Headless;
@@ -112,6 +115,7 @@ public sealed class GameplayRig : IDisposable
         var bus = World.FindObjectOfType<CarController>();
         if (bus is null)
             throw new InvalidOperationException($"Scene '{Scene}' has no bus.");
+        AddHazardsWhereMissing();
         if (real)
         {
             Autopilot = Autopilot.Attach(World);
@@ -125,6 +129,22 @@ public sealed class GameplayRig : IDisposable
                 bus.GameObject.AddComponent<StandInPilot>();
             Description = "stand-in: the career town, one bus on a scripted throttle/steer";
         }
+    }
+
+    /// <summary>
+    /// The town's traffic and pavement walkers, put into the scene by the benchmark when the scene has none of its own
+    /// (the gameplay scene does not place them yet); the notes say so. They live in the scene and go with it.
+    /// </summary>
+    private void AddHazardsWhereMissing()
+    {
+        if (World.FindObjectOfType<TrafficManager>() is null)
+        {
+            var traffic = World.CreateObject("Bench Traffic").AddComponent<TrafficManager>();
+            traffic.Network = CareerTownLayout.Network;
+            gaps.Add($"traffic and pedestrians come from the benchmark ({traffic.TargetCount} cars at the default quality, walkers on the town's block loops): the scene places none yet");
+        }
+        if (World.FindObjectOfType<PedestrianSystemManager>() is null)
+            TownPedestrians.Build(World, null);
     }
 
     /// <summary>
