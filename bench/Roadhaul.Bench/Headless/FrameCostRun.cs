@@ -20,7 +20,7 @@ public static class FrameCostRun
         // With the autopilot that is whole levels played through (each career level once: emoji faces, pop-ups and
         // route pieces are built on first use), then the measured level is entered afresh.
         var warm = Stopwatch.StartNew();
-        int warmFrames = 0, warmLevels = 0;
+        int warmFrames = 0, warmLevels = 0, warmFailures = 0;
         long before = host.World.Time.FrameCount;
         rig.EnterGameplay(WarmUpLevel(warmLevels));
         while (warm.Elapsed.TotalSeconds < options.WarmUpSeconds || host.World.Time.FrameCount - before < options.WarmUpFrames
@@ -28,7 +28,11 @@ public static class FrameCostRun
         {
             host.Frames(60);
             if (rig.LevelOver)
+            {
+                if (rig.Autopilot!.State == "Failed")
+                    warmFailures++;
                 rig.EnterGameplay(WarmUpLevel(++warmLevels));
+            }
         }
         warmFrames = (int)(host.World.Time.FrameCount - before);
         if (rig.Autopilot is not null)
@@ -67,7 +71,7 @@ public static class FrameCostRun
         double frameTotalMs = frameMs.Sum();
         var (cars, pedestrians) = rig.Hazards();
         string warmUp = rig.Autopilot is null ? $"{warmFrames} warm-up frames"
-            : $"{warmFrames} warm-up frames ({warmLevels} levels played), from {SettleFrames / 60} s into the level";
+            : $"{warmFrames} warm-up frames ({warmLevels} levels played, {warmFailures} of them failed), from {SettleFrames / 60} s into the level";
         string what = $"{rig.Description}; {cars} cars, {pedestrians} pedestrians; {frames} frames ({simulatedSeconds:0} simulated s) after {warmUp}";
         if (rig.Autopilot is { } autopilot)
             what += $"; autopilot at \"{autopilot.State}\" after them";

@@ -148,15 +148,18 @@ public sealed class GameplayRig : IDisposable
     }
 
     /// <summary>
-    /// Goes back to <paramref name="menu"/> the player's way when the level is over (the completion panel's menu
-    /// button, whose loading panel loads the menu in the background), else by a background load; true once it is active.
+    /// Goes back to <paramref name="menu"/> the player's way when the level is over (the menu button of the completion
+    /// or failure panel, whose loading panel loads the menu in the background), else by a background load. Returns how
+    /// it went back, or null when the menu did not become active within 120 simulated seconds.
     /// </summary>
-    public bool ReturnTo(string menu)
+    public string? ReturnTo(string menu)
     {
-        bool pressed = LevelOver && World.Find(PlayGameNames.CompleteMenuBtn)?.GetComponent<Button>() is { } button && button.Click();
+        string button = Autopilot?.State == "Failed" ? PlayGameNames.FailedMenuBtn : PlayGameNames.CompleteMenuBtn;
+        bool pressed = LevelOver && World.Find(button)?.GetComponent<Button>() is { } found && found.Click();
         if (!pressed)
             World.Scenes.LoadSceneAsync(menu);
-        return Host.RunUntil(() => World.Scenes.ActiveSceneName == menu, 120);
+        bool back = Host.RunUntil(() => World.Scenes.ActiveSceneName == menu, 120);
+        return back ? (pressed ? $"the panel's \"{button}\"" : "a background load of the menu") : null;
     }
 
     /// <summary>Runs frames until the level is over or <paramref name="maxSeconds"/> simulated seconds have passed; true when it ended.</summary>

@@ -43,17 +43,16 @@ public static class MemoryRun
             if (rig.Autopilot is not null)
             {
                 how = rig.PlayToEnd(LevelTimeLimit)
-                    ? $"played to \"{rig.Autopilot.State}\" in {rig.World.Time.Time - start:0} simulated s, then the completion panel's menu button"
-                    : $"still \"{rig.Autopilot.State}\" after {LevelTimeLimit:0} simulated s, then a background load of the menu";
+                    ? $"played to \"{rig.Autopilot.State}\" in {rig.World.Time.Time - start:0} simulated s"
+                    : $"still \"{rig.Autopilot.State}\" after {LevelTimeLimit:0} simulated s";
             }
             else
             {
                 rig.Host.Seconds(options.MemoryPlaySeconds);
-                how = $"{options.MemoryPlaySeconds:0} simulated s of play, then a background load of the menu";
+                how = $"{options.MemoryPlaySeconds:0} simulated s of play";
             }
             var missing = rig.Missing;
-            if (!rig.ReturnTo(menu))
-                how += " (the menu did not come back within 120 s)";
+            how += rig.ReturnTo(menu) is { } way ? $", back by {way}" : ", and the menu did not come back within 120 s";
             rig.Host.Seconds(3);
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
