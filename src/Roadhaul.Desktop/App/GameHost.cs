@@ -73,7 +73,6 @@ internal static class GameHost
         _ = SynthClips.PreloadAsync();
         GameScenes.Register(world);
         ShowcaseScene.Register(world);
-        Roadhaul.Game.Stunt.StuntPreviewScene.Register(world);
         string startScene = options.Scene ?? world.Scenes.NameAt(0);
         if (world.Scenes.IndexOf(startScene) < 0)
         {

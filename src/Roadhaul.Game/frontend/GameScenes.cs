@@ -9,7 +9,7 @@ namespace Roadhaul.Game.Frontend;
 /// <summary>
 /// The game's build list, in one place. Positions: "Ro_Splash" 0 (the game opens it), "Ro_GameMenu" 1 (the racing
 /// package returns there by position), then "Ro_SelectPlayers", "Ro_SelectLevel", "Ro_PlayGame", the three highway
-/// racing scenes, and the development scenes ("DriveTest", "TownPreview"). Hosts add their own scenes after these.
+/// racing scenes, and the development scenes ("DriveTest", "TownPreview", "StuntPreview"). Hosts add their own scenes after these.
 /// </summary>
 public static class GameScenes
 {
@@ -45,5 +45,6 @@ public static class GameScenes
             scenes.Register(name, w => HighwayBuilder(name)(w));
         DriveTestScene.Register(scenes);
         TownPreviewScene.Register(world);
+        Stunt.StuntPreviewScene.Register(world);
     }
 }

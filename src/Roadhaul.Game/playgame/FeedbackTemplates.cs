@@ -80,6 +80,9 @@ public static class FeedbackTemplates
     /// <summary>A burst of gems with the coin sound, higher.</summary>
     public static Template GemBurst { get; } = new("Gems Particle", w => Burst(w, "Gems Particle", ParticlePreset.Gems, SynthSound.Coin, 1.3f));
 
+    /// <summary>Confetti and a cheer, for the end of a level.</summary>
+    public static Template Celebration { get; } = new("Celebration", Celebrate);
+
     /// <summary>A thick puff of smoke with debris sparks, and the crash sound.</summary>
     public static Template CrashSmoke { get; } = new("Crash Smoke", Crash);
 
@@ -106,6 +109,22 @@ public static class FeedbackTemplates
         shot.Clip = SynthClips.Get(sound);
         shot.DestroyWhenDone = false;
         obj.AddComponent<TimedDestroy>().Lifetime = 2f;
+        return obj;
+    }
+
+    private static GameObject Celebrate(World world)
+    {
+        var obj = world.CreateObject("Celebration");
+        var confetti = obj.AddComponent<ParticleBurst>();
+        confetti.Preset = ParticlePreset.Confetti;
+        confetti.BurstCount = 200;
+        confetti.Capacity = 260;
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        var shot = obj.AddComponent<OneShotSound>();
+        shot.Clip = SynthClips.Cheer;
+        shot.DestroyWhenDone = false;
+        obj.AddComponent<TimedDestroy>().Lifetime = 4f;
         return obj;
     }
 

@@ -42,6 +42,11 @@ internal static class HudBuilder
         var cameraBtn = controls.CameraButton.GameObject;
         cameraBtn.Name = PlayGameNames.CameraBtn;
         Place(cameraBtn, new Vector2(-112, 22), new Vector2(78, 78), PlayUi.TopRight);
+        Iconize(controls.SteerLeft.GameObject, SpriteNames.ArrowLeft, 84);
+        Iconize(controls.SteerRight.GameObject, SpriteNames.ArrowRight, 84);
+        Iconize(controls.HornButton.GameObject, SpriteNames.Horn, 64);
+        Iconize(cameraBtn, SpriteNames.Camera, 48);
+        Iconize(controls.Nitro.GameObject, SpriteNames.Nitro, 64);
         var nitro = controls.Nitro.GameObject;
         nitro.Name = PlayGameNames.NosBtnBtn;
         nitro.SetActive(false);
@@ -101,6 +106,16 @@ internal static class HudBuilder
         counter.Text = counterText;
         return new HudParts(screen, controls, timer.GameObject, timerText, counterChip.GameObject, fuelFill, lifes, cameraBtn, nitro,
             pause, objective.GameObject, guide, minimap, speedometer, counter);
+    }
+
+    /// <summary>Swaps a control's caption for an icon and rounds it off, so the controls read at a glance.</summary>
+    private static void Iconize(GameObject button, string sprite, float size)
+    {
+        if (SceneSearch.Find(button.Transform, "Label")?.GetComponent<Label>() is { } label)
+            label.Text = "";
+        if (button.GetComponent<Image>() is { } face)
+            face.CornerRadius = 0.45f;
+        UiFactory.CreateIcon(button.Transform, "Icon", sprite, size, Vector2.Zero, PlayUi.Centre);
     }
 
     private static void Place(GameObject obj, Vector2 position, Vector2 size, Vector2 anchor)

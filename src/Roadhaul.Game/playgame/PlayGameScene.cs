@@ -103,6 +103,13 @@ public static class PlayGameScene
         if (buses.Count > 0)
             hub.SittinCam = SceneSearch.Find(buses[0].Transform, PlayGameNames.SittinCam);
 
+        // The scene's own answer to the level ending well: confetti and a cheer over the bus.
+        manager.LevelCompleteEvent.AddListener(() =>
+        {
+            var at = spawnPoint.Transform;
+            world.Spawn(FeedbackTemplates.Celebration, at.Position, System.Numerics.Quaternion.Identity, at.Parent);
+        });
+
         var binder = managers.AddComponent<ActiveBusBinder>();
         binder.SpawnPoint = spawnPoint;
         binder.Guide = hud.Guide;

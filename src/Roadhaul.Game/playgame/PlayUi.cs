@@ -66,7 +66,7 @@ internal static class PlayUi
         band.RaycastTarget = false;
         var label = Text(band.Transform, "Title", title, Theme.HeadingSize, new Vector2(size.X * 0.74f, 60), new Vector2(0, -4));
         label.OutlineColor = Theme.Darken(ribbon, 0.6f).WithAlpha(0.9f);
-        panel.GameObject.AddComponent<PanelPop>();
+        panel.GameObject.AddComponent<PanelPop>().BlurOnShow = true;
         return panel.Transform;
     }
 

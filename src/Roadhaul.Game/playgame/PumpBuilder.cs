@@ -57,13 +57,11 @@ internal static class PumpBuilder
     private static GameObject Refuel(GameObject root, float seconds)
     {
         var scene = root.CreateChild("Refuel CutScene");
-        var cam = WorldPanels.ViewCamera(scene, "Refuel Camera", new Vector3(7f, 2.4f, 3f), new Vector3(1f, 1.3f, -2f), 45f);
-        var dolly = cam.GameObject.AddComponent<Tween>();
-        dolly.Kind = TweenKind.Move;
-        dolly.Relative = true;
-        dolly.EndValue = new Vector3(-1.5f, 0.8f, -5f);
-        dolly.Duration = seconds;
-        dolly.Ease = Ease.InOutSine;
+        var cam = WorldPanels.ViewCamera(scene, "Refuel Camera", new Vector3(6f, 2.4f, 2f), new Vector3(1f, 1.3f, -2f), 45f);
+        var dolly = cam.GameObject.AddComponent<CutSceneDolly>();
+        dolly.From = new Vector3(6f, 2.6f, 3f);
+        dolly.To = new Vector3(4.5f, 3.2f, -7f);
+        dolly.Seconds = seconds;
 
         var attendant = FigureBuilder.Build(scene, "Pump Attendant",
             FigureBuilder.PassengerLooks[2] with { Shirt = new(1f, 0.45f, 0.1f), Bag = false }, new Vector3(3.2f, 0.15f, -1.5f), -90f);

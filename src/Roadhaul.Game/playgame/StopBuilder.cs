@@ -71,8 +71,8 @@ internal static class StopBuilder
     }
 
     /// <summary>
-    /// The closing cut scene: the camera circles the bus at the stop under a shower of confetti with a banner across
-    /// the letterbox, until its <see cref="CallMissionComplete"/> ends the level.
+    /// The closing cut scene: the camera glides in from up the street toward the bus at the stop under a shower of
+    /// confetti with a banner across the letterbox, until its <see cref="CallMissionComplete"/> ends the level.
     /// </summary>
     private static GameObject ClosingCutScene(GameObject level, DropPointData data)
     {
@@ -82,11 +82,11 @@ internal static class StopBuilder
         var camera = cam.AddComponent<Camera>();
         camera.Priority = 10;
         camera.FieldOfView = 50f;
-        var orbit = cam.AddComponent<CutSceneOrbit>();
-        orbit.Radius = 16f;
-        orbit.Height = 6f;
-        orbit.DegreesPerSecond = 360f / MathF.Max(data.time * 2.2f, 4f);
-        orbit.StartAngle = data.Yaw + 60f;
+        // Ahead of the bus and toward the middle of the road, so buildings never come between.
+        var dolly = cam.AddComponent<CutSceneDolly>();
+        dolly.From = new Vector3(-3.5f, 4.5f, -22f);
+        dolly.To = new Vector3(-1.5f, 2.4f, -11f);
+        dolly.Seconds = MathF.Max(data.time, 1f);
 
         foreach (float side in new[] { -1f, 1f })
         {

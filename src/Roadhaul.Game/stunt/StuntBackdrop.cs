@@ -91,10 +91,48 @@ internal static class StuntBackdrop
     private static void Spire(StuntKit kit, Transform parent, Vector3 foot, float diameter, float height)
     {
         var turn = MathX.Euler(0, kit.Range(0f, 360f), 0);
-        kit.Part(parent, "Spire", foot + Vector3.UnitY * (height / 2), turn, new Vector3(diameter, height, diameter), StuntPalette.UnitCylinder, StuntPalette.Rock, drawDistance: DrawDistance);
-        kit.Part(parent, "Spire Band", foot + Vector3.UnitY * (height * 0.45f), turn, new Vector3(diameter * 1.06f, height * 0.08f, diameter * 1.06f), StuntPalette.UnitCylinder, StuntPalette.RockDark, shadows: false, drawDistance: DrawDistance);
-        kit.Part(parent, "Spire Top", foot + Vector3.UnitY * height, turn, new Vector3(diameter * 1.25f, diameter * 0.45f, diameter * 1.25f), StuntPalette.UnitSphere, StuntPalette.Jungle, drawDistance: DrawDistance);
-        kit.Part(parent, "Spire Foot", foot, turn, new Vector3(diameter * 1.9f, 1f, diameter * 1.9f), StuntPalette.UnitCylinder, StuntPalette.Shallows, shadows: false, drawDistance: DrawDistance);
+        kit.Part(parent, "Spire", foot, turn, new Vector3(diameter, height, diameter), StuntPalette.Spire, StuntPalette.VertexColoured, drawDistance: DrawDistance);
+        float top = diameter * SpireTopRadius * 2f;
+        kit.Part(parent, "Spire Top", foot + Vector3.UnitY * height, turn, new Vector3(top * 1.15f, top * 0.35f, top * 1.15f), StuntPalette.UnitSphere, StuntPalette.Jungle, drawDistance: DrawDistance);
+        kit.Part(parent, "Spire Foot", foot, turn, new Vector3(diameter * 1.8f, 1f, diameter * 1.8f), StuntPalette.UnitCylinder, StuntPalette.Shallows, shadows: false, drawDistance: DrawDistance);
+    }
+
+    /// <summary>Radius of a spire's top as a share of its foot's diameter.</summary>
+    private const float SpireTopRadius = 0.3f;
+
+    /// <summary>The mesh of <see cref="StuntPalette.Spire"/>.</summary>
+    internal static MeshData BuildSpire()
+    {
+        const int sides = 9, bands = 6;
+        Color4[] rock = [new(0.74f, 0.42f, 0.30f), new(0.86f, 0.62f, 0.38f), new(0.93f, 0.84f, 0.66f), new(0.66f, 0.36f, 0.28f)];
+        var builder = new Town.MeshBuilder();
+        var random = new Roadhaul.Engine.Timing.GameRandom(7);
+        var rings = new Vector3[bands + 1, sides];
+        for (int b = 0; b <= bands; b++)
+        {
+            float h = b / (float)bands;
+            float radius = 0.5f + (SpireTopRadius - 0.5f) * h;
+            for (int i = 0; i < sides; i++)
+            {
+                float a = MathF.Tau * i / sides;
+                float r = radius * (b == bands ? 1f : random.Range(0.88f, 1.08f));
+                rings[b, i] = new Vector3(MathF.Cos(a) * r, h, MathF.Sin(a) * r);
+            }
+        }
+        for (int b = 0; b < bands; b++)
+        {
+            var colour = rock[b % rock.Length];
+            for (int i = 0; i < sides; i++)
+            {
+                int j = (i + 1) % sides;
+                Vector3 p0 = rings[b, i], p1 = rings[b, j], p2 = rings[b + 1, j], p3 = rings[b + 1, i];
+                var normal = Vector3.Normalize(Vector3.Cross(p1 - p0, p3 - p0));
+                if (Vector3.Dot(normal, new Vector3(p0.X + p1.X, 0, p0.Z + p1.Z)) < 0)
+                    normal = -normal;
+                builder.Quad(p0, p1, p2, p3, normal, colour);
+            }
+        }
+        return builder.Build();
     }
 
     private static void Island(StuntKit kit, Transform parent, Vector3 centre, float diameter)

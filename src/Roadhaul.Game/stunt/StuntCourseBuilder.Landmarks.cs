@@ -69,7 +69,7 @@ public static partial class StuntCourseBuilder
         foreach (float sign in Sides)
             kit.Part(parent, "Gate Post", p + right * (sign * x) + Vector3.UnitY * (postHeight / 2 - DeckThickness), yaw, new Vector3(0.7f, postHeight, 0.7f), StuntPalette.UnitBox, theme.Trim);
         kit.Part(parent, "Gate Beam", p + Vector3.UnitY * GateHeight, yaw, new Vector3(width + 1.8f, 1f, 0.8f), StuntPalette.UnitBox, theme.Rail);
-        Sign(kit, parent, "Gate Sign", p + Vector3.UnitY * GateHeight - forward * 0.45f, yaw, "CHECKPOINT", 0.8f, StuntPalette.Dark.Color);
+        Sign(kit, parent, "Gate Sign", p + Vector3.UnitY * GateHeight - forward * 0.45f, yaw, 0.9f, "CHECKPOINT", 0.8f, StuntPalette.Dark.Color);
     }
 
     private static void FinishArch(StuntKit kit, Transform parent, StuntFinish finish, StuntTheme theme)
@@ -101,7 +101,7 @@ public static partial class StuntCourseBuilder
             }
         }
         kit.Part(parent, "Finish Sign", p + Vector3.UnitY * (FinishHeight + 2.3f), yaw, new Vector3(7.5f, 1.6f, 0.5f), StuntPalette.UnitBox, StuntPalette.FinishGlow);
-        Sign(kit, parent, "Finish Text", p + Vector3.UnitY * (FinishHeight + 2.3f) - forward * 0.3f, yaw, "FINISH", 1.2f, StuntPalette.Dark.Color);
+        Sign(kit, parent, "Finish Text", p + Vector3.UnitY * (FinishHeight + 2.3f) - forward * 0.3f, yaw, 0.6f, "FINISH", 1.2f, StuntPalette.Dark.Color);
 
         // A chequered line across the deck where the finish zone begins.
         float lineWidth = w - 0.9f;
@@ -159,12 +159,21 @@ public static partial class StuntCourseBuilder
         }
     }
 
-    private static void Sign(StuntKit kit, Transform parent, string name, Vector3 position, Quaternion rotation, string text, float size, Color color)
+    /// <summary>
+    /// Text on both faces of a sign: <paramref name="front"/> is the face seen by a driver approaching along the
+    /// sign's forward; the other face, <paramref name="depth"/> metres further on, reads the same from beyond.
+    /// </summary>
+    private static void Sign(StuntKit kit, Transform parent, string name, Vector3 front, Quaternion rotation, float depth, string text, float size, Color color)
     {
-        var obj = kit.Place(parent, name, position, rotation, Vector3.One);
-        var mesh = obj.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.CharacterSize = size;
-        mesh.Color = color;
+        var forward = Vector3.Transform(Roadhaul.Engine.Mathematics.MathX.Forward, rotation);
+        var back = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        foreach (var (at, turn) in (ReadOnlySpan<(Vector3, Quaternion)>)[(front, rotation), (front + forward * depth, back)])
+        {
+            var obj = kit.Place(parent, name, at, turn, Vector3.One);
+            var mesh = obj.AddComponent<TextMesh>();
+            mesh.Text = text;
+            mesh.CharacterSize = size;
+            mesh.Color = color;
+        }
     }
 }

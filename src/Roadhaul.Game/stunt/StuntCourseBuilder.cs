@@ -87,7 +87,11 @@ public static partial class StuntCourseBuilder
             var piece = level.Pieces[s.Piece];
             if (s.Kind == StuntPieceKind.Ramp)
             {
-                Kicker(kit, parent, s, theme);
+                int first = i;
+                while (first > 0 && segments[first - 1].Piece == s.Piece)
+                    first--;
+                bool lip = i + 1 >= segments.Count || segments[i + 1].Piece != s.Piece;
+                Kicker(kit, parent, s, segments[first].Start.Y, lip, theme);
                 continue;
             }
             var n = s.SurfaceNormal;
@@ -119,25 +123,32 @@ public static partial class StuntCourseBuilder
         }
     }
 
-    /// <summary>A kicker: a wedge on a flat slab, its sloped surface solid, with a glowing strip along the lip.</summary>
-    private static void Kicker(StuntKit kit, Transform parent, StuntSegment s, StuntTheme theme)
+    /// <summary>
+    /// One chord of a kicker: a wedge on a flat slab at the kicker's foot height (<paramref name="foot"/>), raised on a
+    /// block where the chord starts higher, its sloped surface solid; the last chord carries a glowing strip on the lip.
+    /// </summary>
+    private static void Kicker(StuntKit kit, Transform parent, StuntSegment s, float foot, bool lip, StuntTheme theme)
     {
         var forward = s.Forward;
         float run = s.Run;
         float rise = s.End.Y - s.Start.Y;
         var yaw = MathX.LookRotation(forward);
-        var flatMid = s.Start + forward * (run / 2);
+        var flatMid = new Vector3(s.Start.X, foot, s.Start.Z) + forward * (run / 2);
         kit.Block(parent, "Deck", flatMid - Vector3.UnitY * (DeckThickness / 2), yaw, new Vector3(s.Width, DeckThickness, run + 0.1f), theme.Deck, drawDistance: FarParts);
-        kit.Part(parent, "Kicker", flatMid, yaw, new Vector3(s.Width, rise, run), StuntPalette.UnitWedge, theme.Trim, drawDistance: FarParts);
+        float raised = s.Start.Y - foot;
+        if (raised > 0.01f)
+            kit.Part(parent, "Kicker Base", flatMid + Vector3.UnitY * (raised / 2), yaw, new Vector3(s.Width, raised, run), StuntPalette.UnitBox, theme.Trim, drawDistance: FarParts);
+        kit.Part(parent, "Kicker", flatMid + Vector3.UnitY * raised, yaw, new Vector3(s.Width, rise, run), StuntPalette.UnitWedge, theme.Trim, drawDistance: FarParts);
         var n = s.SurfaceNormal;
         var slope = s.Rotation;
         var mid = (s.Start + s.End) / 2;
         float length = (s.End - s.Start).Length();
-        kit.Hidden(parent, "Kicker Surface", mid - n * 0.25f, slope, new Vector3(s.Width, 0.5f, length));
+        kit.Hidden(parent, "Kicker Surface", mid - n * 0.25f, slope, new Vector3(s.Width, 0.5f, length + 0.05f));
         var side = s.Right;
         foreach (float sign in Sides)
             kit.Part(parent, "Kicker Stripe", mid + n * 0.02f + side * (sign * s.Width / 4), slope, new Vector3(0.5f, 0.04f, length), StuntPalette.UnitBox, StuntPalette.Paint, shadows: false);
-        kit.Part(parent, "Lip", s.End - n * 0.06f, slope, new Vector3(s.Width, 0.14f, 0.35f), StuntPalette.UnitBox, StuntPalette.LipGlow, shadows: false);
+        if (lip)
+            kit.Part(parent, "Lip", s.End - n * 0.06f, slope, new Vector3(s.Width, 0.14f, 0.35f), StuntPalette.UnitBox, StuntPalette.LipGlow, shadows: false);
     }
 
     private static void Rails(StuntKit kit, Transform parent, StuntLevelData level, StuntTheme theme)

@@ -207,8 +207,8 @@ public static class StuntLevelFactory
             burst.SpeedMin = 7f;
             burst.SpeedMax = 15f;
             burst.Spread = 28f;
-            burst.SizeStart = 0.22f;
-            burst.SizeEnd = 0.18f;
+            burst.SizeStart = 0.32f;
+            burst.SizeEnd = 0.26f;
             burst.LifetimeMin = 3f;
             burst.LifetimeMax = 4.5f;
             // The side cannons lean inward over the deck, the middle one fires straight up.

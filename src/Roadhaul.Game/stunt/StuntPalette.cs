@@ -7,7 +7,7 @@ namespace Roadhaul.Game.Stunt;
 public sealed record StuntTheme(string Name, Material Deck, Material Rail, Material Trim, Material Pillar);
 
 /// <summary>
-/// The stunt courses' materials and shapes. Every part is one of four unit shapes scaled to size, so parts that share a
+/// The stunt courses' materials and shapes. Every part is one of a few unit shapes scaled to size, so parts that share a
 /// material are drawn instanced however long or wide they are; colours come from this small set.
 /// </summary>
 public static class StuntPalette
@@ -18,6 +18,9 @@ public static class StuntPalette
 
     /// <summary>A ramp 1 m wide, rising 1 m over 1 m toward its forward (−Z).</summary>
     public static readonly MeshShape UnitWedge = MeshShape.Wedge(1, 1, 1);
+
+    /// <summary>A sea stack 1 m across at its foot and 1 m tall, narrowing upward in bands of red, ochre and cream rock (vertex colours).</summary>
+    public static readonly MeshShape Spire = MeshShape.FromData(StuntBackdrop.BuildSpire());
 
     /// <summary>The course colours, chosen per level by its "Theme".</summary>
     public static readonly IReadOnlyList<StuntTheme> Themes =
@@ -48,15 +51,18 @@ public static class StuntPalette
     public static readonly Material Gem = new(new Color(0.70f, 0.35f, 1f), Emission: new Color(0.35f, 0.15f, 0.55f));
     public static readonly Material Coin = new(new Color(1f, 0.80f, 0.15f), Emission: new Color(0.45f, 0.32f, 0.05f));
 
-    public static readonly Material Sea = new(new Color(0.10f, 0.62f, 0.78f), Emission: new Color(0.02f, 0.10f, 0.14f));
-    public static readonly Material Shallows = new(new Color(0.30f, 0.85f, 0.85f), Emission: new Color(0.04f, 0.14f, 0.14f));
+    public static readonly Material Sea = new(new Color(0.04f, 0.36f, 0.62f), Emission: new Color(0.0f, 0.04f, 0.08f));
+    public static readonly Material Shallows = new(new Color(0.22f, 0.80f, 0.82f), Emission: new Color(0.03f, 0.10f, 0.11f));
+
+    /// <summary>For meshes whose colours are in their vertices.</summary>
+    public static readonly Material VertexColoured = Material.Of(Color.White);
     public static readonly Material Sand = Material.Of(0.96f, 0.86f, 0.62f);
     public static readonly Material Rock = Material.Of(0.62f, 0.48f, 0.40f);
     public static readonly Material RockDark = Material.Of(0.46f, 0.36f, 0.32f);
     public static readonly Material Jungle = Material.Of(0.22f, 0.68f, 0.30f);
     public static readonly Material Palm = Material.Of(0.30f, 0.78f, 0.28f);
     public static readonly Material Trunk = Material.Of(0.55f, 0.40f, 0.25f);
-    public static readonly Material Cloud = new(new Color(1f, 1f, 1f), Emission: new Color(0.25f, 0.25f, 0.28f));
+    public static readonly Material Cloud = new(new Color(1f, 1f, 1f), Emission: new Color(0.42f, 0.43f, 0.46f));
 
     /// <summary>Balloon envelopes.</summary>
     public static readonly Material[] Balloons =

@@ -89,10 +89,11 @@ public sealed class StuntPathDriver : Component
             Take(car);
         var t = car.Transform;
         float rearZ = float.MinValue, frontZ = float.MaxValue;
-        foreach (var w in car.Wheels)
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
-            rearZ = MathF.Max(rearZ, w.Mount.Z);
-            frontZ = MathF.Min(frontZ, w.Mount.Z);
+            rearZ = MathF.Max(rearZ, wheels[i].Mount.Z);
+            frontZ = MathF.Min(frontZ, wheels[i].Mount.Z);
         }
         float wheelBase = MathF.Max(1f, rearZ - frontZ);
         var axle = t.TransformPoint(new Vector3(0, 0, rearZ));

@@ -6,9 +6,9 @@ using Roadhaul.Packages.Vehicle;
 namespace Roadhaul.Game.Stunt;
 
 /// <summary>
-/// The stunt preview's camera operator: it chases the bus from behind and above, cuts to a camera beside each gap a
-/// moment before the bus takes off and holds it until the bus has landed, and waits beyond the finish arch for the
-/// bus and the confetti. Reads the bus in late update, after it moved; follows game time.
+/// The stunt preview's camera operator: it chases the bus from behind and above, cuts to a camera beside each gap (on
+/// its sunlit side) a moment before the bus takes off and holds it until the bus has landed, and waits beyond the
+/// finish arch for the bus and the confetti. Reads the bus in late update, after it moved; follows game time.
 /// </summary>
 public sealed class StuntPreviewCamera : Component
 {
@@ -28,8 +28,8 @@ public sealed class StuntPreviewCamera : Component
     /// <summary>Seconds before the lip at the bus's speed at which the camera cuts to the gap. Default 1.6.</summary>
     public float LeadSeconds { get; set; } = 1.6f;
 
-    /// <summary>How far before the finish the camera cuts to the finish, metres. Default 55.</summary>
-    public float FinishLead { get; set; } = 55f;
+    /// <summary>How far before the finish the camera cuts to the finish, metres. Default 45.</summary>
+    public float FinishLead { get; set; } = 45f;
 
     protected override void LateUpdate()
     {
@@ -48,13 +48,15 @@ public sealed class StuntPreviewCamera : Component
             var forward = StuntTrack.DirectionOfYaw(f.Yaw);
             var right = StuntTrack.DirectionOfYaw(f.Yaw - 90f);
             cut = 10_000;
-            wanted = f.Position + forward * 30f + right * (Level.Finish.Width / 2 + 4f) + Vector3.UnitY * 5f;
-            look = Vector3.Lerp(t.Position, f.Position + Vector3.UnitY * 6f, 0.5f);
+            wanted = f.Position + forward * 16f + right * (Level.Finish.Width / 2 + 3f) + Vector3.UnitY * 3f;
+            look = Vector3.Lerp(t.Position + Vector3.UnitY * 2f, f.Position + Vector3.UnitY * 7f, 0.55f);
         }
         else
         {
-            foreach (var s in track.Segments)
+            var segments = track.Segments;
+            for (int i = 0; i < segments.Count; i++)
             {
+                var s = segments[i];
                 if (!s.IsGap)
                     continue;
                 bool coming = progress > s.StartDistance - speed * LeadSeconds && progress < s.EndDistance + 6f;
@@ -63,8 +65,11 @@ public sealed class StuntPreviewCamera : Component
                 cut = s.Piece;
                 var right = s.Right;
                 var middle = (s.Start + s.End) / 2;
-                float side = s.Piece % 2 == 0 ? 1f : -1f;
-                wanted = middle + right * (side * (s.Width / 2 + 9f + s.Run * 0.35f)) - Vector3.UnitY * 3f - s.Forward * (s.Run * 0.1f);
+                // From the sunlit side, so the bus's flank catches the light.
+                float side = Vector3.Dot(right, -World.RenderSettings.SunDirection) >= 0 ? 1f : -1f;
+                wanted = middle + right * (side * (s.Width / 2 + 12f + s.Run * 0.7f)) - Vector3.UnitY * 1.5f;
+                // Aim between the bus and the middle of the gap, so the lip and the landing both stay in the picture.
+                look = Vector3.Lerp(t.Position + Vector3.UnitY * 1.5f, middle, 0.45f);
                 break;
             }
         }

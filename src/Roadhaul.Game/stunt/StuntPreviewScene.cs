@@ -18,7 +18,7 @@ public static class StuntPreviewScene
     public const string Name = "StuntPreview";
 
     /// <summary>The level shown (zero-based). Default 4.</summary>
-    public static int LevelIndex { get; set; } = 0;
+    public static int LevelIndex { get; set; } = 4;
 
     /// <summary>Adds the scene to the world's build list; returns its build position.</summary>
     public static int Register(World world) => world.Scenes.Register(Name, Build);

@@ -81,12 +81,16 @@ public readonly record struct StuntTrackPose(Vector3 Position, float Yaw, int Se
 /// A course resolved from its pieces: the segments laid one after another from the start pose, the course length, and
 /// look-ups by distance. Distances are metres along the centre line in plan (heights do not count), from the course
 /// start. Turns are laid in chords of at most <see cref="TurnStepDegrees"/> degrees; a turn's bank eases in over its
-/// first third and out over its last. Immutable.
+/// first third and out over its last. A ramp is two chords: an entry of <see cref="RampEntry"/> metres at half its
+/// average angle, then a little steeper up to the lip. Immutable.
 /// </summary>
 public sealed class StuntTrack
 {
     /// <summary>Largest turn of one chord of a curve, degrees.</summary>
     public const float TurnStepDegrees = 5f;
+
+    /// <summary>Run of a ramp's eased entry, metres (a third of the ramp when that is shorter).</summary>
+    public const float RampEntry = 3f;
 
     private readonly StuntSegment[] segments;
     private readonly float[] pieceStarts;
@@ -120,6 +124,20 @@ public sealed class StuntTrack
                     p = end;
                     heading -= step;
                 }
+                continue;
+            }
+            if (piece.Kind == StuntPieceKind.Ramp)
+            {
+                // A kicker eases in: its first metres climb at half its average angle, so a bus's front overhang
+                // clears the foot; the rest climbs a little steeper to the lip.
+                float entry = MathF.Min(RampEntry, piece.Length / 3f);
+                float ease = entry * MathF.Tan(MathF.Atan2(piece.Rise, piece.Length) / 2f);
+                var bend = p + DirectionOfYaw(heading) * entry + Vector3.UnitY * ease;
+                var lip = p + DirectionOfYaw(heading) * piece.Length + Vector3.UnitY * piece.Rise;
+                list.Add(new StuntSegment(i, piece.Kind, p, bend, piece.Width, 0f, false, distance));
+                list.Add(new StuntSegment(i, piece.Kind, bend, lip, piece.Width, 0f, false, distance + entry));
+                distance += piece.Length;
+                p = lip;
                 continue;
             }
             var rising = piece.Kind == StuntPieceKind.Gap ? -piece.Drop : piece.Rise;

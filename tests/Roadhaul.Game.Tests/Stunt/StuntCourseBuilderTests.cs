@@ -49,7 +49,7 @@ public sealed class StuntCourseBuilderTests
         using var host = HeadlessHost.Start();
         var root = StuntCourseBuilder.Build(host.World, Levels[9]);
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
-        MeshShape[] shared = [StuntPalette.UnitBox, StuntPalette.UnitCylinder, StuntPalette.UnitSphere, StuntPalette.UnitWedge, MeshShape.Plane(1, 1)];
+        MeshShape[] shared = [StuntPalette.UnitBox, StuntPalette.UnitCylinder, StuntPalette.UnitSphere, StuntPalette.UnitWedge, StuntPalette.Spire, MeshShape.Plane(1, 1)];
         Assert.All(renderers, r => Assert.Contains(r.Shape, shared));
         int batches = renderers.Select(r => (r.Shape, r.Material)).Distinct().Count();
         Assert.True(renderers.Count > 800 && batches < 60, $"{renderers.Count} renderers in {batches} batches");

@@ -131,4 +131,22 @@ public sealed class StuntCourseDrivingTests
         Assert.Equal(1, run.FallCount);
 
     }
+
+    [Fact]
+    public void DrivingTheLineAllocatesNothing()
+    {
+        // A guard on bytes allocated, not a timing. The gates and pick-ups are switched off: each spawns its effects
+        // once when taken, which allocates by design, as does each new contact of the hull (a hard landing). Measured
+        // from the last island over an open turn and the long run-up with its nitro.
+        using var run = new StuntRun(Levels[9]);
+        foreach (var part in run.Level.CheckPoints.Concat(run.Level.Collectables))
+            part.SetActive(false);
+        run.Run(() => run.Driver.Progress > 520f, 120f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 3000 && run.Driver.Progress <= 760f; step++)
+            run.Host.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(run.Driver.Progress > 760f, run.Where());
+        Assert.Equal(0, allocated);
+    }
 }

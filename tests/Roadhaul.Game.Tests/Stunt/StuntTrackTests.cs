@@ -64,12 +64,21 @@ public sealed class StuntTrackTests
             Turn(90f, 20f, rise: 2f),
         };
         var track = new StuntTrack(new Vector3(0, 100, 0), 0f, pieces);
-        Assert.Equal(103f, track.Segments[1].End.Y, 3);
-        Assert.Equal(105f, track.Segments[2].End.Y, 3);
-        Assert.Equal(101f, track.Segments[3].End.Y, 3);
+        float HeightAt(float distance) => track.PoseAt(distance).Position.Y;
+        Assert.Equal(103f, HeightAt(track.PieceEnd(1) - 1e-3f), 2);
+        Assert.Equal(105f, HeightAt(track.PieceEnd(2) - 1e-3f), 2);
+        Assert.Equal(101f, track.Segments.First(s => s.Piece == 4).Start.Y, 3);
         Assert.Equal(103f, track.EndPosition.Y, 3);
-        Assert.Equal(-65f, track.Segments[3].End.Z, 3);
+        Assert.Equal(-65f, track.Segments.First(s => s.Piece == 4).Start.Z, 3);
         Assert.Equal(MathF.Atan2(3, 20) * 180f / MathF.PI, track.Segments[1].Pitch, 3);
+
+        // The ramp eases in at half its average angle, then climbs a little steeper to the lip.
+        var ramp = track.Segments.Where(s => s.Piece == 2).ToList();
+        float average = MathF.Atan2(2, 10) * 180f / MathF.PI;
+        Assert.Equal(2, ramp.Count);
+        Assert.Equal(StuntTrack.RampEntry, ramp[0].Run, 3);
+        Assert.Equal(average / 2, ramp[0].Pitch, 1);
+        Assert.InRange(ramp[1].Pitch, average, average + 4f);
     }
 
     [Theory]
