@@ -6,12 +6,25 @@ namespace Roadhaul.Game.PlayGame;
 /// <summary>What a stop on a level's route is.</summary>
 public enum RoutePointKind
 {
+    /// <summary>The pick-up ring (its object carries <c>PickUpPoint</c>; switched off once it fires).</summary>
     PickUp,
+
+    /// <summary>A petrol pump (<c>PetrolPump</c>; destroyed after refuelling).</summary>
     PetrolPump,
+
+    /// <summary>A toll plaza (<c>TollPlazaScript</c>; its collider goes off when the pay panel opens).</summary>
     TollPlaza,
+
+    /// <summary>A checkpoint gate, a plain marker for now.</summary>
     CheckPoint,
+
+    /// <summary>A story cut scene's trigger.</summary>
     CutScene,
+
+    /// <summary>A police stand beside the road.</summary>
     PoliceStand,
+
+    /// <summary>The drop-off ring (<c>Droppoint</c>; inactive until the pick-up fires).</summary>
     DropOff,
 }
 
@@ -25,7 +38,7 @@ public sealed record LevelRoutePoint(string Id, RoutePointKind Kind, GameObject 
 /// </summary>
 public sealed class LevelRoute : Component
 {
-    /// <summary>The career level's data; null for a stunt placeholder.</summary>
+    /// <summary>The career level's data; null for a stunt level.</summary>
     public CareerLevelData? Data { get; internal set; }
 
     /// <summary>Zero-based index of the level in its list (career or stunt).</summary>

@@ -87,6 +87,6 @@ public static class PlayGameNames
     /// <summary>The root object of career level <paramref name="index"/> (zero-based): "Career Level 1" to "Career Level 10".</summary>
     public static string CareerLevel(int index) => $"Career Level {index + 1}";
 
-    /// <summary>The root object of stunt level <paramref name="index"/> (zero-based).</summary>
-    public static string StuntLevel(int index) => $"Stunt Level {index + 1}";
+    /// <summary>The root object of stunt level <paramref name="index"/> (zero-based): "Stunt Level 01" to "Stunt Level 10".</summary>
+    public static string StuntLevel(int index) => Stunt.StuntLevelFactory.LevelObjectName(index);
 }

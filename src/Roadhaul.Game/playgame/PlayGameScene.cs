@@ -6,6 +6,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
@@ -15,13 +16,15 @@ namespace Roadhaul.Game.PlayGame;
 /// <summary>
 /// The gameplay scene "Ro_PlayGame" as scene data: the career town, the fleet (inactive until chosen), the level
 /// manager and the feedback hub with every field wired, the HUD, the panels, the feedback templates, the ten career
-/// levels built from their data files and ten stunt placeholders. At scene start the manager picks the bus and the
-/// level and destroys the other level objects. The builder runs in steps and reports its progress, so a background
+/// levels built from their data files and the ten stunt levels (their courses built when first played). At scene start
+/// the manager picks the bus and the level and destroys the other level objects. The builder runs in steps and reports its progress, so a background
 /// load (the loading panel) shows it moving; an immediate load runs it to the end. A level file that cannot be read
 /// is named in the log and the scene is built without career levels.
 /// </summary>
 public static class PlayGameScene
 {
+    private const int StuntMode = 2;
+
     /// <summary>The scene's name in the build list.</summary>
     public const string SceneName = nameof(Scenes.Ro_PlayGame);
 
@@ -61,11 +64,14 @@ public static class PlayGameScene
             manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
             yield return 0.1f + 0.04f * (i + 1);
         }
-        for (int i = 0; i < StuntPlaceholderBuilder.Count; i++)
-            manager.levelStunt.Add(StuntPlaceholderBuilder.Build(world, i));
+        AddStuntLevels(world, manager, hud);
         yield return 0.55f;
 
-        CareerTownBuilder.ApplyLook(world.RenderSettings);
+        // The sky and sun follow the mode being entered: the stunt courses hang over a sea, the career map is a town.
+        if (world.Settings.GetInt(Profile.PrefsKeys.Mode) == StuntMode)
+            StuntCourseBuilder.ApplyLook(world.RenderSettings);
+        else
+            CareerTownBuilder.ApplyLook(world.RenderSettings);
         var town = CareerTownBuilder.Build(world);
         yield return 0.85f;
 
@@ -122,6 +128,39 @@ public static class PlayGameScene
         objective.Hud = hud.Screen;
         camera.Controls = hud.Controls;
         yield return 1f;
+    }
+
+    /// <summary>
+    /// The ten stunt levels from their files, each a course far from the town, built when it is first played; when the
+    /// files cannot be read, practice placeholders stand in so stunt mode still has ground and a record per level.
+    /// </summary>
+    private static void AddStuntLevels(World world, Ro_GameManger manager, HudParts hud)
+    {
+        IReadOnlyList<StuntLevelData> stunts;
+        try
+        {
+            stunts = StuntLevelLoader.LoadStunt();
+        }
+        catch (LevelDataException e)
+        {
+            Log.Error($"Gameplay scene: the stunt levels cannot be read, so practice decks stand in: {e.Message}");
+            for (int i = 0; i < StuntPlaceholderBuilder.Count; i++)
+                manager.levelStunt.Add(StuntPlaceholderBuilder.Build(world, i));
+            return;
+        }
+        var lifes = new List<GameObject?>(3);
+        for (int i = 0; i < hud.Lifes.Transform.ChildCount; i++)
+            lifes.Add(hud.Lifes.Transform.GetChild(i).GameObject);
+        var links = new StuntSceneLinks { GamePlay = hud.Screen, Lifes = lifes };
+        for (int i = 0; i < stunts.Count; i++)
+        {
+            var record = StuntLevelFactory.Create(world, stunts[i], i, parent: null, links).Record;
+            var route = record.LevelObject!.AddComponent<LevelRoute>();
+            route.Index = i;
+            route.IsStunt = true;
+            route.SpawnPoint = record.SpawnPoint;
+            manager.levelStunt.Add(record);
+        }
     }
 
     private static CarCamera MainCamera(World world)

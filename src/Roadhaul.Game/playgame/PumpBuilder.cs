@@ -59,12 +59,12 @@ internal static class PumpBuilder
         var scene = root.CreateChild("Refuel CutScene");
         var cam = WorldPanels.ViewCamera(scene, "Refuel Camera", new Vector3(6f, 2.4f, 2f), new Vector3(1f, 1.3f, -2f), 45f);
         var dolly = cam.GameObject.AddComponent<CutSceneDolly>();
-        dolly.From = new Vector3(6f, 2.6f, 3f);
-        dolly.To = new Vector3(4.5f, 3.2f, -7f);
+        dolly.From = new Vector3(8.5f, 3.4f, -12f);
+        dolly.To = new Vector3(6f, 2.6f, -7.5f);
         dolly.Seconds = seconds;
 
         var attendant = FigureBuilder.Build(scene, "Pump Attendant",
-            FigureBuilder.PassengerLooks[2] with { Shirt = new(1f, 0.45f, 0.1f), Bag = false }, new Vector3(3.2f, 0.15f, -1.5f), -90f);
+            FigureBuilder.PassengerLooks[2] with { Shirt = new(1f, 0.45f, 0.1f), Bag = false }, new Vector3(2.6f, 0.15f, -4.5f), -90f);
         attendant.SetBool(FigureBuilder.Walking, false);
 
         var canvas = PlayUi.Canvas(scene.World, "Refuel Screen", 35, scene.Transform);

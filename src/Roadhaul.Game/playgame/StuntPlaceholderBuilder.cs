@@ -9,9 +9,9 @@ using Roadhaul.Game.Town;
 namespace Roadhaul.Game.PlayGame;
 
 /// <summary>
-/// Stand-ins for the stunt levels until they are built: each is a practice platform away from the town (a long deck
-/// with kerbs, a ramp and a finish arch) with its spawn point, so stunt mode (which hides the town) has ground under
-/// the bus and the level manager's stunt branch has a record for every index. No objective, no timer, no reward.
+/// Stand-ins for the stunt levels when their files cannot be read: each is a practice platform (a long deck with
+/// kerbs, a ramp and a finish arch) with its spawn point, so stunt mode (which hides the town) still has ground under
+/// the bus and the level manager's stunt branch a record for every index. No objective, no timer, no reward.
 /// </summary>
 internal static class StuntPlaceholderBuilder
 {
