@@ -23,15 +23,18 @@ public static class FrameCostRun
         int warmFrames = 0, warmLevels = 0, warmFailures = 0;
         long before = host.World.Time.FrameCount;
         rig.EnterGameplay(WarmUpLevel(warmLevels));
+        double levelStart = host.World.Time.Time;
         while (warm.Elapsed.TotalSeconds < options.WarmUpSeconds || host.World.Time.FrameCount - before < options.WarmUpFrames
             || rig.Autopilot is not null && warmLevels < options.WarmUpLevels)
         {
             host.Frames(60);
-            if (rig.LevelOver)
+            bool stuck = rig.Autopilot is not null && host.World.Time.Time - levelStart > LevelTimeLimit;
+            if (rig.LevelOver || stuck)
             {
-                if (rig.Autopilot!.State == "Failed")
+                if (stuck || rig.Autopilot!.State == "Failed")
                     warmFailures++;
                 rig.EnterGameplay(WarmUpLevel(++warmLevels));
+                levelStart = host.World.Time.Time;
             }
         }
         warmFrames = (int)(host.World.Time.FrameCount - before);
@@ -71,7 +74,7 @@ public static class FrameCostRun
         double frameTotalMs = frameMs.Sum();
         var (cars, pedestrians) = rig.Hazards();
         string warmUp = rig.Autopilot is null ? $"{warmFrames} warm-up frames"
-            : $"{warmFrames} warm-up frames ({warmLevels} levels played, {warmFailures} of them failed), from {SettleFrames / 60} s into the level";
+            : $"{warmFrames} warm-up frames ({warmLevels} levels played, {warmFailures} of them failed or stuck past {LevelTimeLimit:0} s), from {SettleFrames / 60} s into the level";
         string what = $"{rig.Description}; {cars} cars, {pedestrians} pedestrians; {frames} frames ({simulatedSeconds:0} simulated s) after {warmUp}";
         if (rig.Autopilot is { } autopilot)
             what += $"; autopilot at \"{autopilot.State}\" after them";
@@ -101,6 +104,9 @@ public static class FrameCostRun
     private const int SettleFrames = 600;
 
     /// <summary>The levels of the warm-up in turn: every career level once (each shows things first built on first use), then again.</summary>
+    /// <summary>Simulated seconds after which a warm-up level that has neither ended nor failed is left.</summary>
+    private const double LevelTimeLimit = 900;
+
     private static int WarmUpLevel(int played) => played % 10;
 
     private static string Join(params string?[] parts) => string.Join(". ", parts.Where(p => !string.IsNullOrEmpty(p)));
