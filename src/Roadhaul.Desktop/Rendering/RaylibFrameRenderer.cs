@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Rendering;
@@ -19,6 +20,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<IScreenBlurSource> blurSources = [];
     private readonly List<Action<byte[]?>> captures = [];
     private readonly List<Action<byte[]?>> capturing = [];
+    private readonly FirstFrameLog firstFrame = new();
 
     /// <summary>Registers an overlay; overlays draw in registration order.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
@@ -75,6 +77,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (captures.Count > 0)
             Capture();
         Raylib.EndDrawing();
+        firstFrame.AfterPresent(world);
     }
 
     public void Dispose()

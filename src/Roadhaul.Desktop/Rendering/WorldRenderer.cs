@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using EngineMaterial = Roadhaul.Engine.Rendering.Material;
@@ -46,6 +47,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BatchSet<BatchKey> batches = new();
     private readonly BatchSet<MeshShape> shadowBatches = new();
     private readonly List<BlendedItem> blended = [];
+    private readonly DrawListDump? dump = DrawListDump.FromEnvironment();
     private Raylib_cs.Material depthMaterial;
     private Raylib_cs.Material depthInstancedMaterial;
     private ShadowMap? shadow;
@@ -100,6 +102,7 @@ internal sealed class WorldRenderer : IDisposable
         GatherTexts(world, preset.DrawDistance);
         blended.Sort(FarthestFirst);
         batches.Active.Sort(NearestFirst);
+        dump?.MaybeWrite(world, view, width, height, batches.Active, blended);
 
         meshes.Sweep(frame);
         texts.Sweep(frame);

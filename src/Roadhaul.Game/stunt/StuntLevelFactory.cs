@@ -40,7 +40,7 @@ public sealed record StuntLevel(
 /// <see cref="Level_Data"/> record. The object starts inactive and holds:
 /// <list type="bullet">
 /// <item>"SpawnPoint", on the deck facing along the course;</item>
-/// <item>"Seated Passengers", where the switch that shows the three seated passengers goes;</item>
+/// <item>"Seated Passengers", which shows the three passengers seated in the bus;</item>
 /// <item>"CheckPoint 1", "CheckPoint 2" …, gates with a trigger across the deck whose pose is the reset point;</item>
 /// <item>"StuntFail 1" …, the fall-zone triggers under the course;</item>
 /// <item>"Stunt Finish", the finish-zone trigger, with its confetti object "Confety" (inactive until the finish);</item>
@@ -55,11 +55,22 @@ public sealed record StuntLevel(
 /// </summary>
 public static class StuntLevelFactory
 {
+    /// <summary>Name of the level's spawn point, the level record's <c>SpawnPoint</c>.</summary>
     public const string SpawnPointName = "SpawnPoint";
+
+    /// <summary>Name of the object that seats the three passengers.</summary>
     public const string SeatedPassengersName = "Seated Passengers";
+
+    /// <summary>Gates are named this followed by their number from 1; the checkpoint script knows a gate by the word.</summary>
     public const string CheckPointPrefix = CheckPointScript.CheckPointWord + " ";
+
+    /// <summary>Fall zones are named this followed by their number from 1.</summary>
     public const string FallZonePrefix = "StuntFail ";
+
+    /// <summary>Name of the finish zone.</summary>
     public const string FinishName = "Stunt Finish";
+
+    /// <summary>Name of the confetti object under the finish, switched on when the bus arrives.</summary>
     public const string ConfetyName = "Confety";
 
     /// <summary>Height of the gate and finish triggers above the deck, metres.</summary>
@@ -71,8 +82,8 @@ public static class StuntLevelFactory
     /// <summary>Edge of a pick-up's trigger cube, metres.</summary>
     public const float PickUpSize = 2.4f;
 
-    /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 01" for 0.</summary>
-    public static string LevelObjectName(int index) => $"Stunt Level {index + 1:00}";
+    /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
+    public static string LevelObjectName(int index) => $"Stunt Level {index + 1}";
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under

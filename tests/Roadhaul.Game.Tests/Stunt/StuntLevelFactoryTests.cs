@@ -25,7 +25,7 @@ public sealed class StuntLevelFactoryTests
         using var host = HeadlessHost.Start();
         var level = StuntLevelFactory.Create(host.World, Levels[2], 2);
         host.Frames(1);
-        Assert.Equal("Stunt Level 03", level.LevelObject.Name);
+        Assert.Equal("Stunt Level 3", level.LevelObject.Name);
         Assert.False(level.LevelObject.ActiveSelf);
         Assert.Null(level.LevelObject.GetComponentInChildren<StuntCourseInfo>(includeInactive: true));
         int before = host.World.LiveObjectCount;

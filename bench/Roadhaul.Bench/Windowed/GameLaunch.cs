@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Roadhaul.Bench.Support;
+
+namespace Roadhaul.Bench.Windowed;
+
+/// <summary>Starts the game executable built with the benchmark, in a window, over a fresh data folder, and reads its log.</summary>
+public static partial class GameLaunch
+{
+    public sealed record Run(ChildProcess.Result Process, string? MissingScene)
+    {
+        /// <summary>Frames per second after the first second, from the game's closing log line.</summary>
+        public double? FramesPerSecond => Number(RanLine(), Process.All, 1);
+
+        /// <summary>Bytes allocated a frame after the first second, from the same line.</summary>
+        public double? BytesPerFrame => Number(RanLine(), Process.All, 2);
+
+        /// <summary>The scene and milliseconds of the game's first-frame log line.</summary>
+        public (string Scene, double Milliseconds)? FirstFrame
+        {
+            get
+            {
+                var m = FirstFrameLine().Match(Process.All);
+                return m.Success ? (m.Groups[1].Value, double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)) : null;
+            }
+        }
+
+        /// <summary>Why the run gave no figures: its exit code and last lines.</summary>
+        public string Failure()
+        {
+            var lines = Process.All.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string tail = string.Join(" | ", lines.Where(l => l.Contains("ERROR", StringComparison.Ordinal) || l.StartsWith("Roadhaul", StringComparison.Ordinal)).Take(2)
+                .DefaultIfEmpty(lines.LastOrDefault() ?? "no output"));
+            return Process.TimedOut ? "the game did not quit in time" : $"the game exited with code {Process.ExitCode}: {tail}";
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> (plus a fresh data folder and a fixed seed).</summary>
+    public static Run Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, double limitSeconds = 90)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "roadhaul-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            string? launcher = BenchPaths.GameLauncher;
+            string program = launcher ?? "dotnet";
+            var all = new List<string>();
+            if (launcher is null)
+                all.Add(BenchPaths.GameAssembly);
+            all.AddRange(["--data-dir", data, "--seed", "1"]);
+            all.AddRange(args);
+            var result = ChildProcess.Run(program, all, TimeSpan.FromSeconds(limitSeconds), environment);
+            var missing = NoSceneLine().Match(result.All);
+            return new Run(result, missing.Success ? missing.Groups[1].Value : null);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    private static double? Number(Regex regex, string text, int group)
+    {
+        var m = regex.Match(text);
+        return m.Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : null;
+    }
+
+    [GeneratedRegex(@"Ran \d+ frames in [\d.]+ s \(([\d.]+) fps after the first second, (\d+) bytes allocated a frame\)")]
+    private static partial Regex RanLine();
+
+    [GeneratedRegex(@"First frame of scene '([^']*)' shown (\d+) ms after the process started")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"there is no scene named '([^']*)'")]
+    private static partial Regex NoSceneLine();
+}

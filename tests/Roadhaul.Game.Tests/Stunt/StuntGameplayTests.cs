@@ -1,0 +1,75 @@
+using System.Numerics;
+using Roadhaul.Engine.Mathematics;
+using Roadhaul.Game.Route;
+using Roadhaul.Game.Stunt;
+
+namespace Roadhaul.Game.Tests.Stunt;
+
+/// <summary>The stunt levels in a gameplay scene with the real level manager: played to the finish, and failed by falls.</summary>
+public sealed class StuntGameplayTests
+{
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ALevelDrivenToTheFinishPaysItsRewardAndUnlocksTheNext(int index)
+    {
+        using var play = new StuntGameplay(index, unlocked: index + 1);
+        var data = play.Data;
+        Assert.True(play.Level.LevelObject.ActiveSelf);
+        Assert.NotNull(play.Level.LevelObject.GetComponentInChildren<StuntCourseInfo>());
+        Assert.True(Vector3.Distance(data.SpawnPoint.Position, play.Bus.Transform.Position) < 0.2f);
+        Assert.True(play.Manager.Lifes!.ActiveSelf);
+        Assert.Equal(data.isTimeBased, play.Manager.isTimerEnabled);
+        int coins = StuntGameplay.Profile.Coins, gems = StuntGameplay.Profile.Gems;
+        int picked = 0;
+
+        Assert.True(play.Run(() => play.Manager.Game_Elements.LevelComplete!.ActiveSelf || play.Manager.Game_Elements.LevelFailed!.ActiveSelf, 240f),
+            $"{data.File}: no end after {play.World.Time.Time:0} s, bus at {play.Driver.Progress:0} m");
+        Assert.True(play.Manager.Game_Elements.LevelComplete!.ActiveSelf, $"{data.File} failed");
+        Assert.True(play.Level.Confety.ActiveSelf);
+        Assert.False(play.GamePlay.ActiveSelf);
+        Assert.All(play.Lives, life => Assert.True(life.ActiveSelf));
+        foreach (var pickUp in play.Level.Collectables)
+            picked += pickUp.ActiveSelf ? 0 : 1;
+        // The reward and what was picked up on the way: 50 coins a coin box, 5 gems a gem box (the hub pays those).
+        int coinBoxes = play.Level.Collectables.Count(c => !c.ActiveSelf && c.Name == CheckPointScript.CoinWord);
+        int gemBoxes = picked - coinBoxes;
+        Assert.Equal(coins + data.coinReward + 50 * coinBoxes, StuntGameplay.Profile.Coins);
+        Assert.Equal(gems + data.gemReward + 5 * gemBoxes, StuntGameplay.Profile.Gems);
+        Assert.Equal(index + 2, StuntGameplay.Profile.LevelStunt);
+    }
+
+    [Fact]
+    public void ThreeFallsIntoTheZoneFailTheLevelAfterTwoResetsToTheLastGate()
+    {
+        using var play = new StuntGameplay(0, unlocked: 1);
+        var data = play.Data;
+        var gate = play.Level.CheckPoints[0];
+        Assert.True(play.Run(() => !gate.ActiveSelf, 60f), $"never reached the gate, bus at {play.Driver.Progress:0} m");
+        play.Driver.Enabled = false;
+        var zone = play.Level.FallZones[0].GetComponent<StuntFail>()!;
+
+        for (int fall = 1; fall <= 3; fall++)
+        {
+            var pose = data.Track.PoseAt(data.CheckPoints[0].Distance + 30f);
+            var beside = pose.Position + StuntTrack.DirectionOfYaw(pose.Yaw - 90f) * 10f + Vector3.UnitY;
+            play.Bus.Transport(beside, MathX.Euler(0, pose.Yaw, 0));
+            Assert.True(play.Run(() => zone.CountFall == fall, 6f), $"fall {fall} never reached the zone");
+            play.Host.Frames(1);
+            for (int i = 0; i < 3; i++)
+                Assert.Equal(i >= fall, play.Lives[i].ActiveSelf);
+            if (fall < 3)
+            {
+                // Put back on the deck at the gate, facing along the course, with no motion.
+                Assert.True(Vector3.Distance(gate.Transform.Position, play.Bus.Transform.Position) < 0.3f, $"after fall {fall} the bus is at {play.Bus.Transform.Position}");
+                Assert.True(MathX.Angle(gate.Transform.Rotation, play.Bus.Transform.Rotation) < 2f);
+                Assert.True(play.GamePlay.ActiveSelf);
+            }
+        }
+        Assert.False(play.GamePlay.ActiveSelf);
+        Assert.True(play.Run(() => play.Manager.Game_Elements.LevelFailed!.ActiveSelf, 4f));
+        Assert.False(play.Manager.Game_Elements.LevelComplete!.ActiveSelf);
+        Assert.Equal(1, StuntGameplay.Profile.LevelStunt);
+    }
+}
