@@ -1,10 +1,13 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Level;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
 
@@ -193,7 +196,7 @@ public sealed partial class Autopilot : Component
         }
         if (objectives.Count == 0)
         {
-            var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+            var route = World.FindObjectOfType<LevelRoute>();
             if (route is { IsStunt: true })
                 return false;
             level ??= route?.Data ?? LoadCurrentLevel();

@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 

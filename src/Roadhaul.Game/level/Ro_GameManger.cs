@@ -3,8 +3,8 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Traffic;
@@ -407,7 +408,7 @@ public sealed class TrafficManager : Component
 
     private void FindPlayer()
     {
-        player = World.FindWithTag(Route.HazardScene.PlayerTag)?.Transform;
+        player = World.FindWithTag(HazardScene.PlayerTag)?.Transform;
         ReadPlayerSize();
     }
 

@@ -1,5 +1,10 @@
 using Roadhaul.Game.Ads;
 
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Route;
 
 /// <summary>

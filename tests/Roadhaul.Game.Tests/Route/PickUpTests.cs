@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
 
 namespace Roadhaul.Game.Tests.Route;
 

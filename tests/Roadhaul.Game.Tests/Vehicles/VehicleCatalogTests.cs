@@ -1,5 +1,10 @@
 using Roadhaul.Game.Vehicles;
 
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests
