@@ -3,6 +3,10 @@
 
 
 
+
+
+
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

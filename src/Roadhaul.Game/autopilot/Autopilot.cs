@@ -8,6 +8,7 @@ using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Route.Pump;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
 
@@ -164,7 +165,7 @@ public sealed partial class Autopilot : Component
     private bool FindScene()
     {
         var car = World.FindObjectOfType<CarController>();
-        if (car is null || !car.GameObject.CompareTag(Vehicles.BusFactory.PlayerTag))
+        if (car is null || !car.GameObject.CompareTag(Tags.Player))
             return false;
         if (!ReferenceEquals(car, bus))
         {

@@ -5,6 +5,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
@@ -53,7 +54,7 @@ public static class DriveTestScene
         Crates(world);
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = Start + new Vector3(0, 6, 14);
         cameraObject.AddComponent<Camera>().FieldOfView = 60;
         var carCamera = cameraObject.AddComponent<CarCamera>();
@@ -125,14 +126,14 @@ public static class DriveTestScene
     {
         // Low barriers close to the road, then a row of buildings on the right that the chase camera must not enter.
         for (int i = 0; i < 6; i++)
-            Solid(world, "Barrier", Concrete, new Vector3(-8.5f, 0.5f, -10 - i * 8), new Vector3(0.6f, 1f, 6), tag: "Env");
+            Solid(world, "Barrier", Concrete, new Vector3(-8.5f, 0.5f, -10 - i * 8), new Vector3(0.6f, 1f, 6), tag: Tags.Env);
         for (int i = 0; i < 8; i++)
         {
             float height = 8 + (i % 3) * 5;
             var color = Material.Of(0.55f + 0.05f * (i % 4), 0.5f, 0.45f + 0.04f * (i % 3));
-            Solid(world, "Building", color, new Vector3(13.5f, height / 2, -250 - i * 16), new Vector3(9, height, 13), tag: "Env");
+            Solid(world, "Building", color, new Vector3(13.5f, height / 2, -250 - i * 16), new Vector3(9, height, 13), tag: Tags.Env);
         }
-        Solid(world, "EndWall", Concrete, new Vector3(0, 2, -445), new Vector3(30, 4, 1), tag: "Env");
+        Solid(world, "EndWall", Concrete, new Vector3(0, 2, -445), new Vector3(30, 4, 1), tag: Tags.Env);
     }
 
     private static void Triggers(World world)

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Career;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Vehicles;
 
@@ -40,7 +41,7 @@ public static class StuntPreviewScene
         driver.Path = data.Path;
 
         var cameraObject = world.CreateObject("Preview Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = spawn.Position + new Vector3(0, 6, 15);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62f;

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level.Hud;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.DevScenes;
@@ -30,7 +31,7 @@ public static class TownPreviewScene
         CareerTownBuilder.Build(world);
 
         var cameraObject = world.CreateObject("Preview Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Tag = Tags.MainCamera;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Far = 1500f;

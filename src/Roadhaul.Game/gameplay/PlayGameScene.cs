@@ -10,9 +10,11 @@ using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
+using Roadhaul.Game.Traffic;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
@@ -78,7 +80,7 @@ public static class PlayGameScene
         else
             CareerTownBuilder.ApplyLook(world.RenderSettings);
         var town = CareerTownBuilder.Build(world);
-        town.CreateChild("Traffic").AddComponent<Roadhaul.Game.Traffic.TrafficManager>();
+        town.CreateChild("Traffic").AddComponent<TrafficManager>().PrepareCar = static car => car.AddComponent<Traffic_Des>();
         PedestrianSystem.TownPedestrians.Build(world, town.Transform);
         yield return 0.85f;
 
@@ -128,7 +130,9 @@ public static class PlayGameScene
         binder.Guide = hud.Guide;
         binder.Minimap = hud.Minimap;
         binder.Speedometer = hud.Speedometer;
-        hud.Counter.Binder = binder;
+        var counter = hud.CounterMan.AddComponent<PassengerCounter>();
+        counter.Text = hud.CounterText;
+        counter.Binder = binder;
         var objective = managers.AddComponent<ObjectiveGuide>();
         objective.Guide = hud.Guide;
         objective.Chip = hud.ObjectiveChip;
@@ -144,7 +148,7 @@ public static class PlayGameScene
     private static CarCamera MainCamera(World world)
     {
         var obj = world.CreateObject(PlayGameNames.MainCamera);
-        obj.Tag = Camera.MainCameraTag;
+        obj.Tag = Tags.MainCamera;
         obj.Transform.Position = BusSpawner.DepotPosition + new System.Numerics.Vector3(0, 6, 14);
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 60f;

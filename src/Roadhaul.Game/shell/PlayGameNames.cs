@@ -3,6 +3,10 @@
 
 
 
+
+
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

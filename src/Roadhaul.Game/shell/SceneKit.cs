@@ -1,12 +1,9 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Shell.Ui;
-using Roadhaul.Game.Vehicles;
-using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Shell;
 
@@ -23,7 +20,7 @@ public static class SceneKit
     public static GameObject Camera(World world, Vector3 position, Vector3 lookAt, float fieldOfView = 50f)
     {
         var obj = world.CreateObject(CameraName);
-        obj.Tag = Engine.Rendering.Camera.MainCameraTag;
+        obj.Tag = Tags.MainCamera;
         obj.Transform.Position = position;
         obj.Transform.LookAt(lookAt);
         var camera = obj.AddComponent<Engine.Rendering.Camera>();
@@ -44,29 +41,6 @@ public static class SceneKit
         world.CreateObject("AdsCalling").AddComponent<AdsCallingFn>();
         if (navigation)
             world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
-    }
-
-    /// <summary>
-    /// A bus of the fleet for show: the full model with its physics and driving switched off, so it stands where it is
-    /// put and turns with its parent.
-    /// </summary>
-    public static GameObject DisplayBus(World world, VehicleData data, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var car = BusFactory.Spawn(world, data, position, rotation, parent);
-        var bus = car.GameObject;
-        car.Enabled = false;
-        if (bus.GetComponent<CarControllerInput>() is { } input)
-            input.Enabled = false;
-        foreach (var collider in bus.GetComponentsInChildren<Collider>(includeInactive: true))
-            collider.Enabled = false;
-        if (bus.GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            body.Enabled = false;
-        }
-        bus.Tag = "Untagged";
-        return bus;
     }
 
     /// <summary>A shaped, coloured object without physics.</summary>

@@ -46,7 +46,7 @@ public static class MenuTown
         Greenery(world);
         BusStop(world);
         int chosen = Math.Clamp(Ro_HiddenData.Instance.finalPlayer, 0, VehicleCatalog.FleetSize - 1);
-        var bus = SceneKit.DisplayBus(world, Fleet.Catalog[chosen], BusPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        var bus = BusFactory.SpawnForDisplay(world, Fleet.Catalog[chosen], BusPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         return bus;
     }
 

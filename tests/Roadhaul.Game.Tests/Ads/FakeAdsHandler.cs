@@ -5,6 +5,10 @@ using Roadhaul.Game.Ads;
 
 
 
+
+
+
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

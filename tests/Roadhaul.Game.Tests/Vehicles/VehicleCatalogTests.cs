@@ -5,6 +5,10 @@ using Roadhaul.Game.Vehicles;
 
 
 
+
+
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

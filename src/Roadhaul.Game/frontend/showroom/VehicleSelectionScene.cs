@@ -39,7 +39,7 @@ public static class VehicleSelectionScene
         for (int id = 0; id < players.Length; id++)
         {
             var data = catalog[id];
-            var bus = SceneKit.DisplayBus(world, data, new Vector3(0, ShowroomStage.StandHeight, 0), Quaternion.Identity, turntable.Transform);
+            var bus = BusFactory.SpawnForDisplay(world, data, new Vector3(0, ShowroomStage.StandHeight, 0), Quaternion.Identity, turntable.Transform);
             bus.SetActive(false);
             players[id] = new PlayerAttributes
             {

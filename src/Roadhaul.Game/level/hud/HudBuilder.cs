@@ -1,9 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Panels;
-using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
@@ -26,7 +24,7 @@ internal sealed record HudParts(
     RouteGuide Guide,
     Minimap Minimap,
     Speedometer Speedometer,
-    PassengerCounter Counter);
+    Label CounterText);
 
 /// <summary>
 /// The driving screen "GamePlayScreen": the vehicle package's on-screen controls (with its camera button renamed
@@ -105,10 +103,8 @@ internal static class HudBuilder
         guide.DistanceLabel = distance;
         minimap.Guide = guide;
 
-        var counter = counterChip.GameObject.AddComponent<PassengerCounter>();
-        counter.Text = counterText;
         return new HudParts(screen, controls, timer.GameObject, timerText, counterChip.GameObject, fuelFill, lifes, cameraBtn, nitro,
-            pause, objective.GameObject, guide, minimap, speedometer, counter);
+            pause, objective.GameObject, guide, minimap, speedometer, counterText);
     }
 
     /// <summary>Swaps a control's caption for an icon and rounds it off, so the controls read at a glance.</summary>

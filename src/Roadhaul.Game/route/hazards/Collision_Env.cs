@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.Hazards;
 
@@ -23,7 +24,7 @@ public sealed class Collision_Env : Component
     {
         Log.Info("cOLLI");
         var other = collision.GameObject;
-        if (other.CompareTag(HazardScene.EnvTag))
+        if (other.CompareTag(Tags.Env))
         {
             if (Again)
                 return;
@@ -33,7 +34,7 @@ public sealed class Collision_Env : Component
             hub?.HittingSad();
             HoldOff();
         }
-        else if (other.CompareTag(HazardScene.CarTag))
+        else if (other.CompareTag(Tags.Car))
         {
             var hub = HazardScene.Hub(this);
             hub?.ShakeScreen();

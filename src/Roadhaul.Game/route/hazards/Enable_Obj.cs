@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.Hazards;
 
@@ -32,7 +33,7 @@ public sealed class Enable_Obj : Component
 
     protected override void FixedUpdate()
     {
-        if (World.FindWithTag(HazardScene.PlayerTag) is not { } player)
+        if (World.FindWithTag(Tags.Player) is not { } player)
             return;
         Playr = player;
         if (Press_Btn)

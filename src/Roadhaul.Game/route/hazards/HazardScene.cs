@@ -2,6 +2,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Traffic;
 
 namespace Roadhaul.Game.Route.Hazards;
@@ -12,17 +13,9 @@ namespace Roadhaul.Game.Route.Hazards;
 /// </summary>
 internal static class HazardScene
 {
-    /// <summary>The player's bus.</summary>
-    public const string PlayerTag = "Player";
-
-    /// <summary>Scenery the bus must not touch.</summary>
-    public const string EnvTag = "Env";
-
-    /// <summary>Traffic.</summary>
-    public const string CarTag = "Car";
 
     /// <summary>True when the collider's own object carries the tag "Player".</summary>
-    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(PlayerTag);
+    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(Tags.Player);
 
     /// <summary>
     /// The feedback hub. A level scene always has one; when a hand-built scene lacks it the call is skipped and the

@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.Hazards;
 
@@ -12,7 +13,7 @@ public sealed class Traffic_Des : Component
 {
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag(HazardScene.PlayerTag))
+        if (!collision.GameObject.CompareTag(Tags.Player))
             return;
         var hub = HazardScene.Hub(this);
         hub?.ShowScreenText("... Silly Man ...");

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.PickUp;
 
@@ -16,9 +17,6 @@ public sealed class PickUpPoint : Component, IPassengerBoarding
 {
     /// <summary>Drag that holds the bus at the point while the passengers board.</summary>
     public const float HoldDrag = 50f;
-
-    /// <summary>Tag of the passengers collected when the point wakes.</summary>
-    public const string PassengerTag = "Passenger";
 
     /// <summary>
     /// The live pick-up point, set when it wakes; the last to wake wins. Null when none is alive. The hub reaches the same
@@ -48,7 +46,7 @@ public sealed class PickUpPoint : Component, IPassengerBoarding
         instance = this;
         PassengerBoarding.Live = this;
         Pasenger.Clear();
-        World.FindObjectsWithTag(PassengerTag, Pasenger);
+        World.FindObjectsWithTag(Tags.Passenger, Pasenger);
     }
 
     protected override void Start()

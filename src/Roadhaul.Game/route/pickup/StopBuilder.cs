@@ -7,6 +7,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.PickUp;
 
@@ -40,7 +41,7 @@ internal static class StopBuilder
             var figure = FigureBuilder.Build(level, p.Name, FigureBuilder.PassengerLooks[i % FigureBuilder.PassengerLooks.Length],
                 Vector3.Transform(local, frame), data.Yaw);
             var walker = figure.GameObject;
-            walker.Tag = PickUpPoint.PassengerTag;
+            walker.Tag = Tags.Passenger;
             var moving = walker.AddComponent<CharacterMoving>();
             moving.MoveDelayTime = p.MoveDelayTime;
             moving.speed = p.speed;

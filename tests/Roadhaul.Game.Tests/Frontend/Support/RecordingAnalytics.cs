@@ -5,6 +5,10 @@ using Roadhaul.Game.Platform;
 
 
 
+
+
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics

@@ -1,4 +1,4 @@
-using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.CutScene;
 using Roadhaul.Game.Route.Hazards;
@@ -13,7 +13,11 @@ using Roadhaul.Game.Shell;
 
 
 
-namespace Roadhaul.Game.Career;
+
+
+
+
+namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
 /// Turns one career level file into its scene objects: a root "Career Level N" (inactive until the level manager picks

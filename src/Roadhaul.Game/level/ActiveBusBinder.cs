@@ -1,12 +1,11 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Game.Level.Hud;
-using Roadhaul.Game.Level;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
-namespace Roadhaul.Game.Gameplay;
+namespace Roadhaul.Game.Level;
 
 /// <summary>
 /// Ties the scene's bus-following parts to whichever bus the level manager switched on: it moves "Emojis Spwanner

@@ -1,9 +1,10 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 
-namespace Roadhaul.Game.Route.PickUp;
+namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
 /// The HUD's passenger count ("CounterMan"): seated passengers of the live bus (its seat figures "C1" to "C4" shown)

@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Game.Town;
 
-namespace Roadhaul.Game.Gameplay;
+namespace Roadhaul.Game.Level;
 
 /// <summary>The scene-wide objects the level builders wire their route components to.</summary>
 internal sealed class PlaySceneRefs

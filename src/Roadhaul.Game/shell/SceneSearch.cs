@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Core;
 
-namespace Roadhaul.Game.Gameplay;
+namespace Roadhaul.Game.Shell;
 
 /// <summary>Finding objects inside a tree by name while the scene is still being built (lookups see only live objects).</summary>
 internal static class SceneSearch

@@ -1,10 +1,11 @@
 using Roadhaul.Engine.Core;
-using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.Shell;
+using Roadhaul.Game.Stunt;
 
-namespace Roadhaul.Game.Stunt;
+namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
 /// Turns the stunt level files into the scene's stunt levels: each a "Stunt Level NN" root from
