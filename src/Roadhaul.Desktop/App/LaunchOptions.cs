@@ -7,6 +7,7 @@
 
 
 
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

@@ -215,7 +215,7 @@ public sealed partial class Autopilot : Component
     /// <summary>The career level the profile says is being played; none outside career mode ("Mode" 1).</summary>
     private CareerLevelData? LoadCurrentLevel()
     {
-        if (World.Settings.GetInt(PrefsKeys.Mode) != 1)
+        if (World.Settings.GetInt(PrefsKeys.Mode) != (int)GameMode.Career)
             return null;
         int index = Ro_HiddenData.Instance.CurrentLevel;
         if (index < 0 || index >= LevelDataLoader.CareerLevelCount)

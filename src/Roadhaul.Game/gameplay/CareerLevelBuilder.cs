@@ -17,6 +17,7 @@ using Roadhaul.Game.Shell;
 
 
 
+
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>

@@ -75,7 +75,7 @@ public static class PlayGameScene
             manager.levelStunt.Add(StuntLevelBuilder.Build(world, stunts[i], i, hud.Screen, hud.Lifes));
         yield return 0.55f;
 
-        if (world.Settings.GetInt(PrefsKeys.Mode) == 2)
+        if (world.Settings.GetInt(PrefsKeys.Mode) == (int)GameMode.Stunt)
             StuntCourseBuilder.ApplyLook(world.RenderSettings);
         else
             CareerTownBuilder.ApplyLook(world.RenderSettings);

@@ -7,6 +7,7 @@
 
 
 
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

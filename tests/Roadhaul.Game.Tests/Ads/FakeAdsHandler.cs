@@ -9,6 +9,7 @@ using Roadhaul.Game.Ads;
 
 
 
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

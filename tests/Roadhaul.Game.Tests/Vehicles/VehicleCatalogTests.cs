@@ -9,6 +9,7 @@ using Roadhaul.Game.Vehicles;
 
 
 
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Frontend.Menu;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -94,23 +95,23 @@ public static class LevelSelectionScene
         PanelIntro.AddTo(panel, 0.96f);
         var career = ModeCard(panel.Transform, CareerButton, "Career", "Carry passengers across town", SpriteNames.Bus, ButtonStyle.Primary, 0, () =>
         {
-            screen.playMode(Ro_MissionSelectionData.CareerMode);
+            screen.playMode((int)GameMode.Career);
             screen.PlayBlur();
         });
         ModeCard(panel.Transform, StuntButton, "Stunt", "Ramps, jumps and a finish line", SpriteNames.Nitro, ButtonStyle.Special, 1, () =>
         {
-            screen.playMode(Ro_MissionSelectionData.StuntMode);
+            screen.playMode((int)GameMode.Stunt);
             screen.PlayBlur();
         });
         var racing = ModeCard(panel.Transform, RacingButton, "Racing", "Race on the highway", SpriteNames.Trophy, ButtonStyle.Cancel, 2, () =>
         {
-            screen.playMode(Ro_MissionSelectionData.RacingMode);
+            screen.playMode((int)GameMode.Racing);
             screen.PlayBlur();
             screen.WeatherSelection?.SetActive(true);
         });
-        var free = ModeCard(panel.Transform, FreeButton, "Free drive", "Explore the town at your pace", SpriteNames.SteeringWheel, ButtonStyle.Confirm, 3, () => screen.playMode(Ro_MissionSelectionData.FreeMode));
-        screen.mode3Locked = LockOverlay(panel.Transform, "Mode3Locked", racing, Ro_MissionSelectionData.RacingMode, screen);
-        screen.mode4locked = LockOverlay(panel.Transform, "Mode4Locked", free, Ro_MissionSelectionData.FreeMode, screen);
+        var free = ModeCard(panel.Transform, FreeButton, "Free drive", "Explore the town at your pace", SpriteNames.SteeringWheel, ButtonStyle.Confirm, 3, () => screen.playMode((int)GameMode.Free));
+        screen.mode3Locked = LockOverlay(panel.Transform, "Mode3Locked", racing, (int)GameMode.Racing, screen);
+        screen.mode4locked = LockOverlay(panel.Transform, "Mode4Locked", free, (int)GameMode.Free, screen);
         var scope = panel.AddComponent<NavScope>();
         scope.Primary = career;
         scope.OnBack = () =>

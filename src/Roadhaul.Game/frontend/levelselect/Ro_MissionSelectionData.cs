@@ -21,8 +21,6 @@ namespace Roadhaul.Game.Frontend.LevelSelect;
 /// </summary>
 public sealed class Ro_MissionSelectionData : Component
 {
-    public const int CareerMode = 1, StuntMode = 2, RacingMode = 3, FreeMode = 4;
-
     /// <summary>The stored value of "UnlockMode3" and "UnlockMode4" that means unlocked.</summary>
     public const int ModeUnlocked = 2;
 
@@ -92,28 +90,28 @@ public sealed class Ro_MissionSelectionData : Component
         var store = World.Settings;
         switch (modeID)
         {
-            case CareerMode:
+            case (int)GameMode.Career:
                 ModeSelection?.SetActive(false);
                 LevelSelection?.SetActive(true);
-                store.SetInt(PrefsKeys.Mode, CareerMode);
+                store.SetInt(PrefsKeys.Mode, (int)GameMode.Career);
                 Analytics.LogEvent("CareerMode");
                 break;
-            case StuntMode:
+            case (int)GameMode.Stunt:
                 ModeSelection?.SetActive(false);
                 LevelSelectionStunt?.SetActive(true);
-                store.SetInt(PrefsKeys.Mode, StuntMode);
+                store.SetInt(PrefsKeys.Mode, (int)GameMode.Stunt);
                 Analytics.LogEvent("StutMode");
                 break;
-            case RacingMode:
-                store.SetInt(PrefsKeys.Mode, RacingMode);
+            case (int)GameMode.Racing:
+                store.SetInt(PrefsKeys.Mode, (int)GameMode.Racing);
                 Analytics.LogEvent("RaceMode");
                 break;
-            case FreeMode:
+            case (int)GameMode.Free:
                 store.SetInt(PrefsKeys.UnlockMode4, ModeUnlocked);
                 ModeSelection?.SetActive(false);
                 LoadingScreen?.SetActive(true);
                 PlayLevel(0);
-                store.SetInt(PrefsKeys.Mode, FreeMode);
+                store.SetInt(PrefsKeys.Mode, (int)GameMode.Free);
                 Analytics.LogEvent("FreeMode");
                 break;
         }
@@ -148,12 +146,12 @@ public sealed class Ro_MissionSelectionData : Component
     /// <summary>Unlocks racing (3) or free mode (4); any other number does nothing.</summary>
     public void unlockMode(int modeNumber)
     {
-        if (modeNumber == FreeMode)
+        if (modeNumber == (int)GameMode.Free)
         {
             mode4locked?.SetActive(false);
             World.Settings.SetInt(PrefsKeys.UnlockMode4, ModeUnlocked);
         }
-        else if (modeNumber == RacingMode)
+        else if (modeNumber == (int)GameMode.Racing)
         {
             mode3Locked?.SetActive(false);
             World.Settings.SetInt(PrefsKeys.UnlockMode3, ModeUnlocked);
@@ -165,8 +163,8 @@ public sealed class Ro_MissionSelectionData : Component
     {
         Profile.Level = AllLevels;
         Profile.LevelStunt = AllLevels;
-        instance?.unlockMode(RacingMode);
-        instance?.unlockMode(FreeMode);
+        instance?.unlockMode((int)GameMode.Racing);
+        instance?.unlockMode((int)GameMode.Free);
     }
 
     /// <summary>Sets the career grid's locks and returns to the mode panel.</summary>

@@ -10,9 +10,6 @@ namespace Roadhaul.Game.Route.PickUp;
 /// </summary>
 public sealed class Enable_Custmers : Component
 {
-    /// <summary>The "Mode" value of stunt levels.</summary>
-    public const int StuntMode = 2;
-
     private static readonly string[] StuntSeats = ["C3", "C1", "C2"];
 
     protected override void OnEnable() => SeatStuntPassengers();
@@ -21,7 +18,7 @@ public sealed class Enable_Custmers : Component
 
     private void SeatStuntPassengers()
     {
-        if (World.Settings.GetInt(PrefsKeys.Mode) != StuntMode)
+        if (World.Settings.GetInt(PrefsKeys.Mode) != (int)GameMode.Stunt)
             return;
         foreach (var seat in StuntSeats)
         {

@@ -9,6 +9,7 @@ using Roadhaul.Game.Platform;
 
 
 
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics
