@@ -182,14 +182,23 @@ public sealed partial class FortuneWheel : Component
 
     private FortuneWheelConfig? Config => FortuneWheelConfig.Instance;
 
-    /// <summary>Starts a spin, unless one is running (turning or showing its win).</summary>
+    /// <summary>Starts a spin to a random target (<see cref="targetToStopOn"/>), unless one is running (turning or showing its win).</summary>
     public void StartSpin()
+    {
+        if (!spinning)
+            SpinTo(targetToStopOn);
+    }
+
+    /// <summary>
+    /// Starts a spin that comes to rest on <paramref name="target"/> (0 to 11: segment target modulo the segment
+    /// count), unless one is running. <see cref="StartSpin"/> draws the target; tests and demonstrations choose it.
+    /// </summary>
+    public void SpinTo(int target)
     {
         if (spinning)
             return;
         var config = Config;
         int n = rewardCount;
-        int target = targetToStopOn;
         AnimateWheel(false);
         finalAngle = anglePerReward * target + (config?.speedMultiplier ?? 0) * 360f;
         turnDuration = config?.duration ?? 0;
@@ -276,17 +285,17 @@ public sealed partial class FortuneWheel : Component
 
     protected override void Update()
     {
+        // A step begun in this frame (by a click, or by the end of the turn) first moves on in the next frame.
         float dt = Time.DeltaTime;
-        bool fresh = Time.FrameCount < stepsFrom;
-        if (turning && !fresh)
+        if (turning && Time.FrameCount >= stepsFrom)
             TurnStep();
-        else if (winning && !fresh)
+        else if (winning && Time.FrameCount >= stepsFrom)
         {
             winLeft -= dt;
             if (winLeft <= 1e-5f)
                 EndWin();
         }
-        if (countingUp && !fresh)
+        if (countingUp && Time.FrameCount >= stepsFrom)
             CountUpStep(dt);
         StepLights(dt);
     }

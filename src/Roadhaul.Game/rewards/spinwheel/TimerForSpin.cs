@@ -59,13 +59,27 @@ public sealed class TimerForSpin : Component
     public GameObject? watchVideoPanal;
 
     private readonly CountdownTexts countdown = new();
+    private string keyFor = "";
+    private string key = "";
     private string parsedText = "";
     private DateTime? parsedTime;
 
     static TimerForSpin() => StaticState.Register(static () => _instance = null);
 
     /// <summary>The storage key of the claim record ("SpinlastClaimTime" by default).</summary>
-    public string ClaimKey => PrefsKeys.LastClaimTime(TimerForWhat);
+    public string ClaimKey
+    {
+        get
+        {
+            // Joined once per timer name: the check runs every second and should not build a string each time.
+            if (!ReferenceEquals(keyFor, TimerForWhat))
+            {
+                keyFor = TimerForWhat;
+                key = PrefsKeys.LastClaimTime(TimerForWhat);
+            }
+            return key;
+        }
+    }
 
     /// <summary>
     /// The time of the last claim in UTC, or null when there is none (no record, an empty one, or one that cannot be

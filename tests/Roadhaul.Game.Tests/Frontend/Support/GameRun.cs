@@ -11,14 +11,23 @@ namespace Roadhaul.Game.Tests.Frontend.Support;
 /// The game without a window: a headless host with the game's build list, a recording analytics client and a sound
 /// output that counts clicks. Buttons are pressed by object name, as the desktop's scripts press them.
 /// </summary>
+/// <remarks>
+/// A run over a new data folder starts with today's daily-calendar reward already collected, so that the main menu
+/// opens without the calendar's pop-up (and its coins) unless <c>calendarCollected</c> is false: a real first start.
+/// </remarks>
 internal sealed class GameRun : IDisposable
 {
     private readonly HeadlessHost host;
 
-    public GameRun(string? dataFolder = null)
+    public GameRun(string? dataFolder = null, bool calendarCollected = true)
     {
         host = HeadlessHost.Start(dataFolder);
         Prepare();
+        if (dataFolder is null && calendarCollected)
+        {
+            Settings.SetString(PrefsKeys.DateInitialized, Game.Rewards.StoredDates.Format(World.WallClock.Now));
+            Settings.SetInt(PrefsKeys.RewardGiven(0), 1);
+        }
     }
 
     public World World => host.World;
