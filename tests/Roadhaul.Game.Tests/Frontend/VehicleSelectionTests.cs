@@ -1,6 +1,6 @@
 using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 
 
@@ -132,7 +132,7 @@ public sealed class VehicleSelectionTests : IDisposable
     public void AVideoUnlockOwnsTheBusOnlyWhenTheRewardIsGranted(bool granted, bool owned)
     {
         var ads = run.AddAds();
-        ads.Grants = granted;
+        ads.RewardAtOnce = granted;
         run.Open("Ro_SelectPlayers");
         Browse(4);
         run.Press(VehicleSelectionScene.BuyVideoButton);

@@ -4,7 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Route.Hazards;
-using Roadhaul.Game.Tests.Route;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 using Roadhaul.Packages.Vehicle;
@@ -95,7 +95,7 @@ public sealed class TownSoakTests(ITestOutputHelper output)
     [Trait("Category", "Soak")]
     public void TenMinutesOfTownWithTrafficAndPedestriansEndCleanAndBounded()
     {
-        using var rig = new HazardRig(fleetBus: true, expiringEffects: true);
+        using var rig = new GameplayRig(GameplayOptions.Route with { Bus = RigBus.Fleet, ExpiringEffects = true }).Start();
         rig.Host.FrameSeconds = 0.1;
         var town = CareerTownBuilder.Build(rig.World);
         var traffic = rig.With<TrafficManager>("Traffic", t => t.MaxCars = 16);

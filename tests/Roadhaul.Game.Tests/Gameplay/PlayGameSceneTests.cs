@@ -5,16 +5,18 @@ using Roadhaul.Game.Career;
 using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.CutScene;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Route.Police;
 using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Route.Toll;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
 
-namespace Roadhaul.Game.Tests.PlayGame;
+namespace Roadhaul.Game.Tests.Gameplay;
 
 public sealed class PlayGameSceneTests
 {
@@ -25,7 +27,7 @@ public sealed class PlayGameSceneTests
     [InlineData(4, 1, 5)]
     public void EachModeStartsWithTheChosenBusAndLevelOnly(int mode, int level, int bus)
     {
-        using var rig = new PlayGameRig(mode, level, bus).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = (GameMode)mode, Level = level, Vehicle = bus }).Start();
         rig.Frames(30);
         var m = rig.Manager;
         Assert.Equal(0, rig.World.ExceptionCount);
@@ -66,7 +68,7 @@ public sealed class PlayGameSceneTests
     [Fact]
     public void FreeModeRunsNoTimerAndShowsNoObjective()
     {
-        using var rig = new PlayGameRig(mode: 4, level: 2, bus: 1).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = GameMode.Free, Level = 2, Vehicle = 1 }).Start();
         rig.Host.Seconds(3);
         var m = rig.Manager;
         Assert.False(m.isTimerEnabled);
@@ -83,7 +85,7 @@ public sealed class PlayGameSceneTests
     [Fact]
     public void EveryFieldTheManagerAndTheHubUseIsWiredToANamedSceneObject()
     {
-        using var rig = new PlayGameRig().Start();
+        using var rig = new GameplayRig(GameplayOptions.Game).Start();
         var m = rig.Manager;
         var ui = m.Game_Elements;
         var hub = rig.Hub;
@@ -138,7 +140,7 @@ public sealed class PlayGameSceneTests
         ];
         foreach (var (panel, name) in buttons)
         {
-            var button = PlayGameRig.FindUnder(panel, name)?.GetComponent<Button>();
+            var button = GameplayRig.FindUnder(panel, name)?.GetComponent<Button>();
             Assert.True(button is { OnClick.ListenerCount: > 0 }, name);
         }
 
@@ -152,7 +154,7 @@ public sealed class PlayGameSceneTests
     public void ACareerLevelHoldsEveryObjectItsFileDescribes(int index)
     {
         var data = LevelDataLoader.LoadCareer()[index];
-        using var rig = new PlayGameRig(mode: 1, level: index).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = GameMode.Career, Level = index }).Start();
         var route = rig.World.FindObjectOfType<LevelRoute>()!;
         Assert.Equal(data.Name, route.Data!.Name);
 

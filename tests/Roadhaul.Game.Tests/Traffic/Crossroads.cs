@@ -1,26 +1,23 @@
 using System.Numerics;
-using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Route.Hazards;
-using Roadhaul.Game.Tests.Route;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 
 namespace Roadhaul.Game.Tests.Traffic;
 
 /// <summary>
-/// The hazard rig with a crossroads: four 110 m streets from a junction at the origin to dead ends, on a flat ground,
-/// and a traffic manager that places cars only when told (<see cref="TrafficManager.AutoSpawn"/> off).
+/// A crossroads in the route kit (<see cref="GameplayOptions.Route"/> on its flat ground): four 110 m streets from a
+/// junction at the origin to dead ends, and a traffic manager that places cars only when told
+/// (<see cref="TrafficManager.AutoSpawn"/> off).
 /// </summary>
-internal sealed class TrafficRig : IDisposable
+internal sealed class Crossroads : IDisposable
 {
     public const float Arm = 110f;
 
-    public TrafficRig()
+    public Crossroads()
     {
-        Rig = new HazardRig();
-        var ground = Rig.World.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+        Rig = new GameplayRig(GameplayOptions.Route with { Ground = true }).Start();
 
         var builder = new RoadNetworkBuilder();
         int centre = builder.AddNode(Vector3.Zero, "Centre");
@@ -40,7 +37,7 @@ internal sealed class TrafficRig : IDisposable
         Rig.Steps(1);
     }
 
-    public HazardRig Rig { get; }
+    public GameplayRig Rig { get; }
 
     public RoadNetwork Network { get; }
 

@@ -1,9 +1,9 @@
 using Roadhaul.Engine.Audio;
 
-namespace Roadhaul.Game.Tests.Frontend.Support;
+namespace Roadhaul.Game.TestKit;
 
-/// <summary>A sound output that counts the voices started per clip.</summary>
-internal sealed class RecordingAudio : IAudioBackend
+/// <summary>A sound output that counts the voices started per clip; set it as the world's audio backend.</summary>
+public sealed class RecordingAudio : IAudioBackend
 {
     private readonly Dictionary<AudioClip, int> starts = [];
     private int next;

@@ -5,13 +5,14 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
 
-namespace Roadhaul.Game.Tests.Frontend.Support;
+namespace Roadhaul.Game.TestKit;
 
 /// <summary>
-/// The game without a window: a headless host with the game's build list, a recording analytics client and a sound
-/// output that counts clicks. Buttons are pressed by object name, as the desktop's scripts press them.
+/// The whole game without a window, from the splash on: a headless host with the game's build list, a recording
+/// analytics client and a sound output that counts clicks. Buttons are pressed by object name, as the desktop's
+/// scripts press them. For the gameplay scene alone (or a part of it) use <see cref="GameplayRig"/>.
 /// </summary>
-internal sealed class GameRun : IDisposable
+public sealed class GameRun : IDisposable
 {
     private readonly HeadlessHost host;
 
@@ -91,12 +92,17 @@ internal sealed class GameRun : IDisposable
 
     public T Get<T>() where T : class => World.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in '{Scene}'.");
 
-    /// <summary>Adds an ad service that lives across scene changes.</summary>
+    /// <summary>
+    /// Adds an ad service that lives across scene changes, with the interstitial, the medium banner and both rewarded
+    /// kinds loaded, and every rewarded show paying at once (set <see cref="FakeAds.RewardAtOnce"/> false to refuse).
+    /// </summary>
     public FakeAds AddAds()
     {
-        var obj = World.CreateObject("FakeAds");
-        World.DontDestroyOnLoad(obj);
-        return obj.AddComponent<FakeAds>();
+        var ads = FakeAds.Add(World);
+        ads.InterstitialLoaded = ads.MediumBannerLoaded = true;
+        ads.RewardedVideoLoaded = ads.RewardedInterstitialLoaded = true;
+        ads.RewardAtOnce = true;
+        return ads;
     }
 
     public void Dispose() => host.Dispose();

@@ -1,10 +1,8 @@
-using Roadhaul.Engine.Testing;
-using Roadhaul.Game.Gameplay;
-using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Traffic;
 using Xunit.Abstractions;
 
-namespace Roadhaul.Game.Tests.PlayGame;
+namespace Roadhaul.Game.Tests.Gameplay;
 
 /// <summary>
 /// Ten simulated minutes of the career town with its traffic and pedestrians, the autopilot playing level after level
@@ -16,18 +14,15 @@ public sealed class TownSoakTests(ITestOutputHelper output)
     [Fact]
     public void TenMinutesOfTrafficAndPedestriansLeakNothingAndKeepTheBusOnTheMap()
     {
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = 0.1;
-        var profile = Ro_HiddenData.Instance;
-        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
-        profile.CurrentLevel = 0;
+        using var rig = new GameplayRig(GameplayOptions.Game with { FrameSeconds = 0.1 });
+        var host = rig.Host;
+        var profile = GameplayRig.Profile;
         profile.Level = 1;
         profile.Coins = 100000;
-        PlayGameScene.Register(host.World);
-        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
         autopilot.PressNextWhenComplete = true;
         host.World.DontDestroyOnLoad(autopilot.GameObject);
+        rig.Start();
 
         host.Seconds(60);
         int settled = host.World.LiveObjectCount;

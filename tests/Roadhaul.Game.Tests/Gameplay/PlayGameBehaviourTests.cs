@@ -6,9 +6,10 @@ using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Route.Toll;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 
-namespace Roadhaul.Game.Tests.PlayGame;
+namespace Roadhaul.Game.Tests.Gameplay;
 
 /// <summary>What the scene's own parts do once the level runs: loading in steps, guidance, the bus binding and the feedback's clean-up.</summary>
 public sealed class PlayGameBehaviourTests
@@ -16,7 +17,7 @@ public sealed class PlayGameBehaviourTests
     [Fact]
     public void ABackgroundLoadMovesTheProgressInManySteps()
     {
-        using var rig = new PlayGameRig();
+        using var rig = new GameplayRig(GameplayOptions.Game);
         var load = rig.World.Scenes.LoadSceneAsync(PlayGameScene.SceneName)!;
         load.AllowSceneActivation = false;
         var seen = new List<float>();
@@ -41,7 +42,7 @@ public sealed class PlayGameBehaviourTests
     {
         // Harbour Shift: pick-up, checkpoint, toll, drop-off.
         var data = LevelDataLoader.LoadCareer()[5];
-        using var rig = new PlayGameRig(level: 5).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 5 }).Start();
         rig.Frames(2);
         var guide = rig.World.FindObjectOfType<RouteGuide>()!;
         Assert.Equal(data.PickUpPoint.Position, guide.Target);
@@ -64,7 +65,7 @@ public sealed class PlayGameBehaviourTests
     public void TheTollLowersTheTownArmAheadOnItsLaneAndLiftsItWhenThePanelOpens()
     {
         // Harbour Shift's toll is on the eastbound lane, before the booths; the arm over that lane stands past them.
-        using var rig = new PlayGameRig(level: 5).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 5 }).Start();
         var toll = rig.World.FindObjectOfType<TollPlazaScript>()!;
         var link = toll.BARRIER!.GetComponent<TollBarrierLink>()!;
         Assert.Equal("Toll Barrier East", link.TownArm!.Name);
@@ -81,7 +82,7 @@ public sealed class PlayGameBehaviourTests
     [Fact]
     public void TheChosenBusCarriesTheEmojiPointAndItsBoardingCameraIsTheHubs()
     {
-        using var rig = new PlayGameRig(level: 2, bus: 4).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 2, Vehicle = 4 }).Start();
         rig.Frames(2);
         var bus = rig.World.FindObjectOfType<CarController>()!;
         var point = rig.Named(PlayGameNames.EmojiSpawnPoint);
@@ -95,7 +96,7 @@ public sealed class PlayGameBehaviourTests
     [Fact]
     public void EverythingTheHubSpawnsRemovesItselfAndPopUpsGoAwayAgain()
     {
-        using var rig = new PlayGameRig(level: 0).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 0 }).Start();
         rig.Frames(5);
         // The town's traffic and pedestrians come and go by themselves, so only objects outside the town are counted.
         var town = rig.Manager.CareerEnviroment!;
@@ -133,7 +134,7 @@ public sealed class PlayGameBehaviourTests
     public void TheCompletionPanelCountsTheRewardUpBeforeTheWayOnAppears()
     {
         var data = LevelDataLoader.LoadCareer()[0];
-        using var rig = new PlayGameRig(level: 0).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 0 }).Start();
         rig.Manager.levelCompleted();
         var ui = rig.Manager.Game_Elements;
         Assert.True(rig.Host.RunUntil(() => ui.LevelComplete!.ActiveSelf, 5));
