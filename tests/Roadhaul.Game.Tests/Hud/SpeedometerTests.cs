@@ -3,7 +3,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level.Hud;
 
-namespace Roadhaul.Game.Tests.Town;
+namespace Roadhaul.Game.Tests.Hud;
 
 public sealed class SpeedometerTests
 {

@@ -6,7 +6,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Town;
 
-namespace Roadhaul.Game.Tests.Town;
+namespace Roadhaul.Game.Tests.Hud;
 
 public sealed class MinimapTests
 {
