@@ -18,6 +18,8 @@ using Roadhaul.Game.Shell;
 
 
 
+
+
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
@@ -79,17 +81,6 @@ internal static class CareerLevelBuilder
         }
 
         root.SetActive(false);
-        return new Level_Data
-        {
-            LevelObject = root,
-            SpawnPoint = spawn.Transform,
-            Objectives = data.Objectives,
-            isTimeBased = data.isTimeBased,
-            Minutes = data.Minutes,
-            Seconds = data.Seconds,
-            isRewardBase = data.isRewardBase,
-            coinReward = data.coinReward,
-            gemReward = data.gemReward,
-        };
+        return data.Header.ToLevelData(root, spawn.Transform);
     }
 }

@@ -8,6 +8,8 @@
 
 
 
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

@@ -10,6 +10,8 @@ using Roadhaul.Game.Ads;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

@@ -24,7 +24,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
         foreach (var level in levels)
         {
             var e = ContentCheck.Estimate(level);
-            output.WriteLine($"{level.File} {level.Name}: {e.Length:0} m, fair {e.Seconds:0} s, limit {level.LevelSeconds} s");
+            output.WriteLine($"{level.Header.File} {level.Header.Name}: {e.Length:0} m, fair {e.Seconds:0} s, limit {level.Header.LevelSeconds} s");
         }
     }
 
@@ -35,10 +35,10 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
         var estimates = levels.Select(ContentCheck.Estimate).ToList();
         // Routes grow: never more than a tenth shorter than the level before, and the last is the longest.
         for (int i = 1; i < levels.Count; i++)
-            Assert.True(estimates[i].Length >= estimates[i - 1].Length * 0.9f, $"{levels[i].File} is much shorter than {levels[i - 1].File}");
+            Assert.True(estimates[i].Length >= estimates[i - 1].Length * 0.9f, $"{levels[i].Header.File} is much shorter than {levels[i - 1].Header.File}");
         Assert.Equal(estimates.Max(e => e.Length), estimates[^1].Length);
         // Time limits tighten: the spare time over a fair drive shrinks from the first timed levels to the last.
-        var slack = levels.Select((l, i) => (l, s: l.isTimeBased ? l.LevelSeconds / estimates[i].Seconds : float.NaN)).Where(x => x.l.isTimeBased).Select(x => x.s).ToList();
+        var slack = levels.Select((l, i) => (l, s: l.Header.isTimeBased ? l.Header.LevelSeconds / estimates[i].Seconds : float.NaN)).Where(x => x.l.Header.isTimeBased).Select(x => x.s).ToList();
         Assert.True(slack.Take(3).Average() > slack.TakeLast(3).Average() + 0.5f, string.Join(", ", slack.Select(s => s.ToString("0.00"))));
     }
 
