@@ -15,7 +15,7 @@ namespace Roadhaul.Game.Career;
 /// <see cref="LevelDataException"/> naming the file and the field: text that is not JSON, a missing field, a field it
 /// does not know or given twice, a wrong type or range, an unknown passenger or collectable kind, a point off the map,
 /// ids used twice, and a route that names a point the level does not have or leaves one out. Whether the points lie
-/// on the town's roads is the business of <see cref="ContentCheck"/>.
+/// on the town's roads is the business of <see cref="CareerContentCheck"/>.
 /// </summary>
 public static class LevelDataLoader
 {
@@ -35,16 +35,13 @@ public static class LevelDataLoader
     /// <summary>The shortest countdown a timed career level may have, seconds.</summary>
     public const int MinimumTimedSeconds = 10;
 
-    /// <summary>The folder holding the shipped level files: <c>level/data</c> under the application's folder.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "level", "data");
-
     /// <summary>The file name of career level <paramref name="index"/> (zero-based): career01.json for 0.</summary>
     public static string CareerFileName(int index) => $"career{index + 1:00}.json";
 
     /// <summary>Loads every career level from <paramref name="folder"/> (the shipped folder when null), in level order.</summary>
     public static IReadOnlyList<CareerLevelData> LoadCareer(string? folder = null)
     {
-        folder ??= DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var levels = new List<CareerLevelData>(CareerLevelCount);
         for (int i = 0; i < CareerLevelCount; i++)
             levels.Add(Load(Path.Combine(folder, CareerFileName(i))));

@@ -20,6 +20,8 @@ using Roadhaul.Game.Shell;
 
 
 
+
+
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>

@@ -10,6 +10,8 @@
 
 
 
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Vehicles;
@@ -45,7 +44,7 @@ public static class StuntContentCheck
     /// <summary>Checks every stunt file in <paramref name="folder"/> (the shipped folder when null); returns the problems found, or none.</summary>
     public static IReadOnlyList<string> Run(string? folder = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var problems = new List<string>();
         var levels = new List<StuntLevelData>();
         for (int i = 0; i < StuntLevelLoader.StuntLevelCount; i++)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Route.Hazards;
 
@@ -72,7 +71,7 @@ public static class StuntLevelLoader
     /// <summary>Loads every stunt level from <paramref name="folder"/> (the shipped folder when null), in level order.</summary>
     public static IReadOnlyList<StuntLevelData> LoadStunt(string? folder = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var levels = new List<StuntLevelData>(StuntLevelCount);
         for (int i = 0; i < StuntLevelCount; i++)
             levels.Add(Load(Path.Combine(folder, StuntFileName(i))));

@@ -12,6 +12,8 @@ using Roadhaul.Game.Ads;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

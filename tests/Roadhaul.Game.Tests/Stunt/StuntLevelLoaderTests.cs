@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Stunt;
 
@@ -85,7 +84,7 @@ public sealed class StuntLevelLoaderTests : IDisposable
     [InlineData(10)]
     public void EveryShippedLevelLoads(int number)
     {
-        var level = StuntLevelLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, StuntLevelLoader.StuntFileName(number - 1)));
+        var level = StuntLevelLoader.Load(Path.Combine(LevelFile.DefaultFolder, StuntLevelLoader.StuntFileName(number - 1)));
         Assert.Equal($"stunt{number:00}.json", level.Header.File);
         Assert.False(string.IsNullOrWhiteSpace(level.Header.Objectives));
         Assert.True(level.Header.isRewardBase && level.Header.coinReward > 0 && level.Header.gemReward > 0);

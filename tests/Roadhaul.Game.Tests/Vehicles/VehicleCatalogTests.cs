@@ -12,6 +12,8 @@ using Roadhaul.Game.Vehicles;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

@@ -12,6 +12,8 @@ using Roadhaul.Game.Platform;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics

@@ -8,7 +8,7 @@ namespace Roadhaul.Game.Career;
 
 /// <summary>How long a level's route is and how long a fair driver needs for it.</summary>
 /// <param name="Length">Metres along the roads from the spawn point through every route point to the drop-off.</param>
-/// <param name="Seconds">Estimated seconds of level time: driving at <see cref="ContentCheck.FairSpeed"/> plus the stops.</param>
+/// <param name="Seconds">Estimated seconds of level time: driving at <see cref="CareerContentCheck.FairSpeed"/> plus the stops.</param>
 public readonly record struct RouteEstimate(float Length, float Seconds);
 
 /// <summary>
@@ -18,7 +18,7 @@ public readonly record struct RouteEstimate(float Length, float Seconds);
 /// meaningful, level names are unique, and together the levels use every route mechanic. The desktop executable runs it
 /// for <c>--check-content</c>; a test runs it on the shipped files.
 /// </summary>
-public static class ContentCheck
+public static class CareerContentCheck
 {
     /// <summary>Average speed of a fair driver through town, metres per second (about 29 km/h).</summary>
     public const float FairSpeed = 8f;
@@ -42,7 +42,7 @@ public static class ContentCheck
     /// </summary>
     public static IReadOnlyList<string> Run(string? folder = null, IReadOnlyList<TownBlocker>? scenery = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var problems = new List<string>();
         var levels = new List<CareerLevelData>();
         for (int i = 0; i < LevelDataLoader.CareerLevelCount; i++)
