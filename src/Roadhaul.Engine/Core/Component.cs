@@ -63,6 +63,9 @@ public abstract class Component
 
     internal int CoroutineCount { get; set; }
 
+    /// <summary>Scheduled calls of this component still waiting, so a destroy need not search the scheduler when there are none.</summary>
+    internal int ScheduledCount { get; set; }
+
     internal CallbackMask Callbacks { get; private set; }
 
     internal void Bind(GameObject gameObject)

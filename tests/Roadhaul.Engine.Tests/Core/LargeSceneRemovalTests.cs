@@ -81,13 +81,13 @@ public sealed class LargeSceneRemovalTests : IDisposable
         int built = tickers.Count;
         hitman.Job = () =>
         {
-            // Already updated this frame, not yet updated, and the very next one in the pass.
-            for (int i = 0; i < 2000; i++)
+            // Over half the pass, some already updated this frame, some not yet, and the very next one.
+            for (int i = 0; i < 5000; i++)
                 DestroyTicker(i);
-            for (int i = built - 2000; i < built; i++)
+            for (int i = built - 4000; i < built; i++)
                 DestroyTicker(i);
             DestroyObject(half);
-            Assert.Same(tickers[2000], World.FindObjectOfType<Ticker>());
+            Assert.Same(tickers[5000], World.FindObjectOfType<Ticker>());
             Build(3);
         };
         calls.Clear();
