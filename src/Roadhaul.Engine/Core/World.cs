@@ -134,7 +134,10 @@ public sealed class World : IDisposable
     /// <summary>Number of objects currently in the world (staged objects of a loading scene excluded).</summary>
     public int LiveObjectCount => Objects.LiveObjectCount;
 
-    /// <summary>Root objects of the live world, in creation order.</summary>
+    /// <summary>
+    /// Root objects of the live world, in the order they became roots; a view that holds until the roots next change,
+    /// so copy it before destroying or re-parenting roots one by one.
+    /// </summary>
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public void AddInputProcessor(IInputProcessor processor) => inputProcessors.Add(processor);
