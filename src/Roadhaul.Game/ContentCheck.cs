@@ -2,6 +2,8 @@ using Roadhaul.Game.Career;
 using Roadhaul.Game.Stunt;
 
 
+
+
 namespace Roadhaul.Game;
 
 /// <summary>

@@ -12,6 +12,8 @@
 
 
 
+
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

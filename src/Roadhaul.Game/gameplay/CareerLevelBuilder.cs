@@ -22,6 +22,8 @@ using Roadhaul.Game.Shell;
 
 
 
+
+
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>

@@ -12,6 +12,8 @@
 
 
 
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

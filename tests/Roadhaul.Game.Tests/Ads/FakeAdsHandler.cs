@@ -14,6 +14,8 @@ using Roadhaul.Game.Ads;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

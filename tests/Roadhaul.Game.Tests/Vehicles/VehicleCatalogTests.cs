@@ -14,6 +14,8 @@ using Roadhaul.Game.Vehicles;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

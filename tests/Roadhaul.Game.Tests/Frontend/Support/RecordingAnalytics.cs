@@ -14,6 +14,8 @@ using Roadhaul.Game.Platform;
 
 
 
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics
