@@ -85,7 +85,7 @@ public static class StuntLevelFactory
     public const float PickUpSize = 2.4f;
 
     /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
-    public static string LevelObjectName(int index) => PlayGameNames.StuntLevel(index);
+    public static string LevelObjectName(int index) => PlayGameNames.StuntLevelRoot(index);
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under

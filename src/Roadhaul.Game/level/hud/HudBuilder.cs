@@ -59,7 +59,7 @@ internal static class HudBuilder
         var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(130, 52), new Vector2(360, 20), MenuUi.TopLeft);
         var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(114, 40), new Vector2(8, 0), new Vector2(0, 0.5f), 28f);
 
-        var mapPanel = UiFactory.CreatePanel(t, PlayGameNames.Minimap, new Vector2(224, 224), new Vector2(20, 86), MenuUi.TopLeft);
+        var mapPanel = UiFactory.CreatePanel(t, PlayGameNames.MinimapObject, new Vector2(224, 224), new Vector2(20, 86), MenuUi.TopLeft);
         mapPanel.Color = PlayUi.ChipColor;
         var minimap = mapPanel.GameObject.AddComponent<Minimap>();
         minimap.Network = CareerTownLayout.Network;
@@ -89,7 +89,7 @@ internal static class HudBuilder
         var fuelFill = UiFactory.CreateFillBar(fuel.Transform, "Tank", new Vector2(236, 22), Theme.Fuel, 1f, new Vector2(-14, 0), new Vector2(1, 0.5f));
         fuelFill.GameObject.Name = PlayGameNames.FuelFill;
 
-        var speedChip = PlayUi.Chip(t, PlayGameNames.Speedometer, new Vector2(220, 70), new Vector2(0, -20), MenuUi.Bottom);
+        var speedChip = PlayUi.Chip(t, PlayGameNames.SpeedometerObject, new Vector2(220, 70), new Vector2(0, -20), MenuUi.Bottom);
         var speedLabel = PlayUi.Text(speedChip.Transform, "Speed", "0 km/h", 36, new Vector2(200, 42), new Vector2(0, 6), MenuUi.Top);
         var speedGauge = UiFactory.CreateFillBar(speedChip.Transform, "Gauge", new Vector2(180, 12), Theme.Good, 0f, new Vector2(0, -8), MenuUi.Bottom);
         var speedometer = speedChip.GameObject.AddComponent<Speedometer>();

@@ -30,7 +30,7 @@ internal static class DialogueBuilder
         Complete(canvas, manager, ui);
         Failed(canvas, manager, ui);
         Pause(world, canvas, manager, ui);
-        Objective(canvas, ui);
+        ObjectivePanel(canvas, ui);
         Refill(world, canvas, hub);
         Loading(world, ui);
         return ui;
@@ -161,7 +161,7 @@ internal static class DialogueBuilder
         ui.PauseMenu = root.GameObject;
     }
 
-    private static void Objective(Transform canvas, Game_Dialogues ui)
+    private static void ObjectivePanel(Transform canvas, Game_Dialogues ui)
     {
         var panel = UiFactory.CreatePanel(canvas, PlayGameNames.ObjectivePanel, new Vector2(640, 250), new Vector2(0, 150), MenuUi.Top);
         var band = UiFactory.CreateRect(panel.Transform, "Ribbon", new Vector2(300, 56), new Vector2(0, -20), MenuUi.Top).GameObject.AddComponent<Image>();
