@@ -12,6 +12,12 @@ using Roadhaul.Game.TestKit;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>The gameplay panel's buttons: next level, skip level, restart, main menu, pause and sound.</summary>

@@ -11,6 +11,12 @@ using Roadhaul.Game.TestKit;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>Completion: what is paid, what is unlocked, what the panel shows, and the double reward.</summary>
