@@ -133,15 +133,15 @@ public sealed partial class GameplayRig : IDisposable
 
     public Rigidbody Body => Bus.Rigidbody;
 
-    /// <summary>The kit's main camera (tagged "MainCamera", with the vehicle package's follow camera and a shake).</summary>
-    public Camera MainCamera => camera!;
+    /// <summary>The main camera (tagged "MainCamera", with the vehicle package's follow camera and a shake).</summary>
+    public Camera MainCamera => camera ?? World.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
 
-    public CarCamera Follow => camera!.GetComponent<CarCamera>()!;
+    public CarCamera Follow => MainCamera.GetComponent<CarCamera>()!;
 
-    /// <summary>The kit's "blur" object and its animator with the blur states.</summary>
-    public GameObject BlurObject => blur!;
+    /// <summary>The "blur" object and its animator with the blur states.</summary>
+    public GameObject BlurObject => blur ?? Named(PlayGameNames.Blur);
 
-    public Animator BlurAnimator => blur!.GetComponent<Animator>()!;
+    public Animator BlurAnimator => BlurObject.GetComponent<Animator>()!;
 
     public GameObject GamePlayScreen => Hub.GamePlayScreen!;
 
