@@ -44,7 +44,7 @@ public sealed class UiStyleTests
     }
 
     [Fact]
-    public void AWorldStartsWithTheNeutralStyleAndKeepsItsOwn()
+    public void EveryWorldStartsWithTheNeutralStyle()
     {
         using var first = HeadlessHost.Start();
         Assert.Same(UiStyle.Default, first.World.UiStyle);
