@@ -94,6 +94,9 @@ internal static class GameHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = AppIcon.Build(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(320, 180);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Quality.Level} ({preset.Name}), "
             + $"anti-aliasing {(preset.MsaaSamples > 0 ? $"{preset.MsaaSamples}x" : "off")}.");
