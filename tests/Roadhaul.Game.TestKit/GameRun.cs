@@ -1,8 +1,8 @@
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Profile;
 
 namespace Roadhaul.Game.TestKit;

@@ -6,7 +6,6 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
 using Roadhaul.Desktop.Ui;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -16,6 +15,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game;
+using Roadhaul.Game.Art.Sound;
 
 namespace Roadhaul.Desktop.App;
 

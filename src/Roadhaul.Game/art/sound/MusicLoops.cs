@@ -1,4 +1,6 @@
-namespace Roadhaul.Engine.Audio.Synth;
+using Roadhaul.Engine.Audio.Synth;
+
+namespace Roadhaul.Game.Art.Sound;
 
 /// <summary>
 /// The two music loops, written as note lists and rendered by a few soft instruments. Notes that ring past the end of

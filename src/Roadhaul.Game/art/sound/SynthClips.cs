@@ -1,4 +1,6 @@
-namespace Roadhaul.Engine.Audio.Synth;
+using Roadhaul.Engine.Audio;
+
+namespace Roadhaul.Game.Art.Sound;
 
 /// <summary>The sounds the game makes itself, by name.</summary>
 public enum SynthSound
@@ -77,8 +79,8 @@ public static class SynthClips
         return 0.8f + 1.4f * MathF.Sqrt(x);
     }
 
-    /// <summary>Builds a fresh copy of a clip (no cache), for tests that compare builds.</summary>
-    internal static AudioClip Build(SynthSound sound)
+    /// <summary>Builds a fresh copy of a clip, bypassing the cache (to compare two builds); the players use <see cref="Get"/>.</summary>
+    public static AudioClip Build(SynthSound sound)
     {
         float[] samples = sound switch
         {

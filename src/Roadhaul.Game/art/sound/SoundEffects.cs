@@ -1,4 +1,6 @@
-namespace Roadhaul.Engine.Audio.Synth;
+using Roadhaul.Engine.Audio.Synth;
+
+namespace Roadhaul.Game.Art.Sound;
 
 /// <summary>
 /// The game's short sounds, built sample by sample. Each is tuned to be soft at the edges and free of harsh partials;

@@ -1,6 +1,6 @@
-using Roadhaul.Engine.Audio.Synth;
+using Roadhaul.Game.Art.Sound;
 
-namespace Roadhaul.Engine.Tests.Audio;
+namespace Roadhaul.Game.Tests.Art;
 
 public sealed class SynthClipTests
 {

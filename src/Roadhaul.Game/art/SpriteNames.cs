@@ -1,11 +1,14 @@
-namespace Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Ui;
+
+namespace Roadhaul.Game.Art;
 
 /// <summary>
-/// Names of the sprites the renderer draws from vector shapes, for <see cref="Image.Sprite"/> and
-/// <see cref="SpriteRenderer.Sprite"/>. Icons scale crisply to any size; they keep their aspect (centred in the
-/// element) and are tinted by the element's colour: single-colour icons take it as their colour, the coloured ones
-/// (coin, gem, star, trophy, gift, fuel, nitro, bus, bulbs) multiply their own palette by it, so white shows them as
-/// designed. A name the renderer does not know draws a plain rectangle (logged once).
+/// Names of the game's sprites, for <see cref="Image.Sprite"/> and <see cref="SpriteRenderer.Sprite"/>: the engine
+/// knows sprites only by key, and the window's icon painter draws each of these names from vector shapes. Icons scale
+/// crisply to any size; they keep their aspect (centred in the element) and are tinted by the element's colour:
+/// single-colour icons take it as their colour, the coloured ones (coin, gem, star, trophy, gift, fuel, nitro, bus,
+/// bulbs) multiply their own palette by it, so white shows them as designed. A name the renderer does not know draws a
+/// plain rectangle (logged once).
 /// </summary>
 public static class SpriteNames
 {

@@ -1,27 +1,13 @@
-namespace Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Ui;
 
-/// <summary>The colour roles of buttons; each has a face colour and the renderer derives its lip and sheen.</summary>
-public enum ButtonStyle
-{
-    /// <summary>Warm yellow-orange: the main action of a screen (play, claim).</summary>
-    Primary,
-    /// <summary>Green: confirm, buy, continue.</summary>
-    Confirm,
-    /// <summary>Red: cancel, close, quit.</summary>
-    Cancel,
-    /// <summary>Bright blue: secondary actions (settings, store).</summary>
-    Secondary,
-    /// <summary>Purple: rewarded and premium actions (watch a video, gems).</summary>
-    Special,
-    /// <summary>Muted navy: quiet actions on dark panels.</summary>
-    Neutral,
-}
+namespace Roadhaul.Game.Art;
 
 /// <summary>
 /// The game's look in one place: a saturated, friendly mobile-game palette (deep navy panels, warm yellow-orange main
 /// buttons, green confirm, red cancel, white text with a soft shadow), corner roundings and font sizes in canvas units
-/// of the 1280×720 reference. Screens take their colours from here so that they all look like one game; the renderer
-/// takes its shadows, slider parts and outlines from here too.
+/// of the 1280×720 reference. Screens take their colours from here so that they all look like one game. The engine's
+/// UI factory and the window's UI drawer read the same values through <see cref="Style"/>, which the game hands the
+/// world at start-up (<c>world.UiStyle</c>, in the composition root).
 /// </summary>
 public static class Theme
 {
@@ -75,26 +61,42 @@ public static class Theme
     public const float ButtonLip = 0.1f;
 
     /// <summary>The <see cref="Image.CornerRadius"/> that gives corners of <paramref name="radius"/> canvas units on an element of <paramref name="size"/>.</summary>
-    public static float Roundness(float radius, System.Numerics.Vector2 size) =>
-        Math.Clamp(2f * radius / Math.Max(1f, Math.Min(size.X, size.Y)), 0f, 1f);
+    public static float Roundness(float radius, System.Numerics.Vector2 size) => UiStyle.Roundness(radius, size);
 
-    public static Color ButtonFace(ButtonStyle style) => style switch
-    {
-        ButtonStyle.Primary => Primary,
-        ButtonStyle.Confirm => Confirm,
-        ButtonStyle.Cancel => Cancel,
-        ButtonStyle.Secondary => Secondary,
-        ButtonStyle.Special => Special,
-        _ => Neutral,
-    };
+    public static Color ButtonFace(ButtonStyle style) => Style.ButtonFace(style);
 
     /// <summary>A darker shade of <paramref name="c"/> (lips, gradients' ends, outlines), leaning warm so yellows turn amber, not olive.</summary>
-    public static Color Darken(Color c, float amount = 0.3f)
-    {
-        float k = 1f - Math.Clamp(amount, 0f, 1f);
-        return new Color(c.R * MathF.Pow(k, 0.8f), c.G * k, c.B * MathF.Pow(k, 1.1f), c.A);
-    }
+    public static Color Darken(Color c, float amount = 0.3f) => UiStyle.Darken(c, amount);
 
     /// <summary>A lighter shade of <paramref name="c"/> (sheens, hover).</summary>
-    public static Color Lighten(Color c, float amount = 0.3f) => Color.Lerp(c, Color.White.WithAlpha(c.A), Math.Clamp(amount, 0f, 1f));
+    public static Color Lighten(Color c, float amount = 0.3f) => UiStyle.Lighten(c, amount);
+
+    /// <summary>
+    /// The theme as the engine's UI style: what the factory builds panels, buttons and bars with and what the renderer
+    /// draws shadows, lips and sliders with. Declared after the colours it copies (static fields start in order).
+    /// </summary>
+    public static UiStyle Style { get; } = new()
+    {
+        Dim = Dim,
+        Panel = Panel,
+        PanelBorder = PanelBorder,
+        PanelCorner = PanelCorner,
+        Well = Well,
+        Shadow = Shadow,
+        Text = Text,
+        TextShadow = TextShadow,
+        Primary = Primary,
+        Confirm = Confirm,
+        Cancel = Cancel,
+        Secondary = Secondary,
+        Special = Special,
+        Neutral = Neutral,
+        ButtonRadius = ButtonRadius,
+        ButtonLip = ButtonLip,
+        ButtonTextSize = ButtonTextSize,
+        BarRadius = BarRadius,
+        SliderTrack = SliderTrack,
+        SliderFill = SliderFill,
+        SliderHandle = SliderHandle,
+    };
 }
