@@ -2,11 +2,6 @@ using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.TestKit;
 
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Frontend;
 
 /// <summary>The four offers of the main menu, earned one rewarded video at a time.</summary>

@@ -2,11 +2,6 @@ using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.TestKit;
 
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Frontend;
 
 public sealed class VehicleSelectionTests : IDisposable

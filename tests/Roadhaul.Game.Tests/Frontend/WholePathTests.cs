@@ -7,11 +7,6 @@ using Roadhaul.Game.Shell;
 using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
 
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Frontend;
 
 /// <summary>The main path of a first start, pressed through by button names as a player would, and a second start.</summary>

@@ -2,22 +2,6 @@ using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.TestKit;
 
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>The gameplay panel's buttons: next level, skip level, restart, main menu, pause and sound.</summary>

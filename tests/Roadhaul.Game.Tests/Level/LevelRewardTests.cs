@@ -1,22 +1,6 @@
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.TestKit;
 
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>Completion: what is paid, what is unlocked, what the panel shows, and the double reward.</summary>
