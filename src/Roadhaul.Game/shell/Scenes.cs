@@ -1,13 +1,3 @@
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

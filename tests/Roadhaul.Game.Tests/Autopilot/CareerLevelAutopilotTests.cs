@@ -1,9 +1,8 @@
-using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Game.Tests.Autopilot;
@@ -39,16 +38,12 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
     private void PlayLevel(int index, double frameSeconds)
     {
         var level = LevelDataLoader.LoadCareer()[index];
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = frameSeconds;
-        var profile = Ro_HiddenData.Instance;
-        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
-        profile.CurrentLevel = index;
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = index, FrameSeconds = frameSeconds });
+        var host = rig.Host;
+        var profile = GameplayRig.Profile;
         profile.Level = index + 1;
         profile.Coins = 1000;
-        PlayGameScene.Register(host.World);
-        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
-        host.Frames(2);
+        rig.Start();
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
 
         var manager = Ro_GameManger.instance!;
@@ -76,13 +71,13 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
             return autopilot.State is "Completed" or "Failed";
         }, TimeLimit);
 
-        Assert.True(done, $"{level.File}: still {autopilot.State} after {TimeLimit} s (driver {autopilot.Driver?.State}, point {autopilot.Current?.Id})");
+        Assert.True(done, $"{level.Header.File}: still {autopilot.State} after {TimeLimit} s (driver {autopilot.Driver?.State}, point {autopilot.Current?.Id})");
         Assert.Equal("Completed", autopilot.State);
         Assert.True(completedAt >= 0, "the level manager never reported the level completed");
-        if (level.isRewardBase)
+        if (level.Header.isRewardBase)
         {
-            Assert.Equal(level.coinReward, coinsAfter - coinsBefore);
-            Assert.Equal(level.gemReward, gemsAfter - gemsBefore);
+            Assert.Equal(level.Header.coinReward, coinsAfter - coinsBefore);
+            Assert.Equal(level.Header.gemReward, gemsAfter - gemsBefore);
         }
         Assert.Equal(index + 2, profile.Level);
         var panel = manager.Game_Elements.LevelComplete!;
@@ -91,23 +86,20 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
         Assert.InRange(host.World.Time.Time - completedAt, Ro_GameManger.CompletePanelDelay - 0.01, Ro_GameManger.CompletePanelDelay + host.FrameSeconds + 0.01);
         // Every story cut scene stands on the route, and each was skipped.
         Assert.Equal(level.CutScenes.Count, autopilot.CutScenesSkipped);
-        output.WriteLine($"{level.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
+        output.WriteLine($"{level.Header.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
     }
 
     [Fact]
     public void KeptAcrossScenesItPressesNextAndPlaysTheFollowingLevel()
     {
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = GameClock.FixedDeltaTime * 5;
-        var profile = Ro_HiddenData.Instance;
-        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
-        profile.CurrentLevel = 0;
+        using var rig = new GameplayRig(GameplayOptions.Game with { FrameSeconds = GameplayRig.PhysicsStep * 5 });
+        var host = rig.Host;
+        var profile = GameplayRig.Profile;
         profile.Coins = 1000;
-        PlayGameScene.Register(host.World);
-        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
         autopilot.PressNextWhenComplete = true;
         host.World.DontDestroyOnLoad(autopilot.GameObject);
+        rig.Start();
 
         // Two levels played through means two completion panels, with the scene rebuilt in between.
         int completions = 0;

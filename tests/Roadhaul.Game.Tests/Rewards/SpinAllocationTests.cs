@@ -1,5 +1,5 @@
-using Roadhaul.Engine.Audio.Synth;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.Art.Sound;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Rewards;
 

@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Audio;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Rewards.SpinWheel;
-using Roadhaul.Game.Tests.Ads;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Rewards;
 
@@ -125,7 +124,7 @@ public sealed class SpinWheelTests : IDisposable
     [Fact]
     public void AVideoWatchedFromThePanelMakesASpinAvailableNowAndOnlyTheEarnedRewardCounts()
     {
-        var ads = rig.World.CreateObject("Ads").AddComponent<FakeAdsHandler>();
+        var ads = rig.World.CreateObject("Ads").AddComponent<FakeAds>();
         rig.Open();
         rig.Claim();
         rig.FinishSpin();

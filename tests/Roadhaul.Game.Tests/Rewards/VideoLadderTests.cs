@@ -3,7 +3,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Rewards.VideoLadder;
-using Roadhaul.Game.Tests.Ads;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Rewards;
 
@@ -23,9 +23,9 @@ public sealed class VideoLadderTests : IDisposable
 
     private VID_REWARSS Ladder => parts.Ladder;
 
-    private FakeAdsHandler AddAds()
+    private FakeAds AddAds()
     {
-        var ads = World.CreateObject("Ads").AddComponent<FakeAdsHandler>();
+        var ads = World.CreateObject("Ads").AddComponent<FakeAds>();
         ads.RewardedVideoLoaded = true;
         ads.RewardedInterstitialLoaded = true;
         return ads;
@@ -116,7 +116,7 @@ public sealed class VideoLadderTests : IDisposable
         Assert.True(StepButton(0).Click());
         Assert.Equal(1000, Profile.Coins);
 
-        var ads = World.CreateObject("Ads").AddComponent<FakeAdsHandler>();
+        var ads = World.CreateObject("Ads").AddComponent<FakeAds>();
         Assert.True(StepButton(0).Click());
         Assert.False(ads.GrantReward());
         Assert.Equal(["ShowRewardedVideo"], ads.CallsTo("ShowRewarded"));

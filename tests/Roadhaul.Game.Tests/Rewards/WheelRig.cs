@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Rewards.SpinWheel;
 
 namespace Roadhaul.Game.Tests.Rewards;

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Audio;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art.Sound;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Packages.DailyRewards;

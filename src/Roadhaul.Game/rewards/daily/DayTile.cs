@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 
 namespace Roadhaul.Game.Rewards.Daily;
 

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Game.Rewards.SpinWheel;

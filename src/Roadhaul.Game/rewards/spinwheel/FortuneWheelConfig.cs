@@ -2,7 +2,7 @@ using System.Globalization;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 
 namespace Roadhaul.Game.Rewards.SpinWheel;
 

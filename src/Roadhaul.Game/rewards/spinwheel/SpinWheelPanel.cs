@@ -1,8 +1,10 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art.Sound;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 

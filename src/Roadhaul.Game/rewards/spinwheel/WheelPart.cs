@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Game.Rewards.SpinWheel;
