@@ -106,7 +106,7 @@ public sealed partial class FortuneWheel : Component
     private float span;
     private float finalAngle;
     private float discAngle;
-    private double turnStartTime;
+    private float stepElapsed;
     private int targetSegment;
     private int pendingPrize;
     private bool winning;
@@ -209,7 +209,7 @@ public sealed partial class FortuneWheel : Component
         turnElapsed = 0;
         startAngle = CurrentDiscRotation();
         span = finalAngle - startAngle;
-        turnStartTime = Time.Time;
+        stepElapsed = 0;
         if (spinButton is not null)
             spinButton.Interactable = false;
         // Every balance the count-up can show is made now, at the press, not while the wheel turns.
@@ -301,15 +301,16 @@ public sealed partial class FortuneWheel : Component
     }
 
     /// <summary>
-    /// Before each physics step's 2D contacts the disc is put where the turn has it at the end of that step, so the
-    /// pointer meets every segment and pin on the way (not only the frame's poses) and reports what is drawn.
+    /// Before each physics step's 2D contacts the disc is moved on from the pose drawn last towards the pose this frame
+    /// draws, a step's time at a time, so the pointer meets every segment and pin on the way and the last step of the
+    /// frame sees what is drawn.
     /// </summary>
     protected override void FixedUpdate()
     {
         if (!turning || turnDuration <= 0)
             return;
-        float elapsed = (float)Math.Clamp(Time.FixedTime + Engine.Timing.GameClock.FixedDeltaTime - turnStartTime, 0, turnDuration);
-        SetDisc(startAngle + span * (Config?.animationCurve.Evaluate(elapsed / turnDuration) ?? 1f));
+        stepElapsed = Math.Min(stepElapsed + Engine.Timing.GameClock.FixedDeltaTime, Math.Min(turnElapsed, turnDuration));
+        SetDisc(startAngle + span * (Config?.animationCurve.Evaluate(stepElapsed / turnDuration) ?? 1f));
     }
 
     protected override void OnDisable()
@@ -332,6 +333,8 @@ public sealed partial class FortuneWheel : Component
         {
             float curve = Config?.animationCurve.Evaluate(turnElapsed / turnDuration) ?? 1f;
             SetDisc(startAngle + span * curve);
+            // The next frame's physics steps start from the pose drawn now, however many steps were dropped before.
+            stepElapsed = Math.Max(stepElapsed, turnElapsed);
             turnElapsed += Time.DeltaTime;
             return;
         }

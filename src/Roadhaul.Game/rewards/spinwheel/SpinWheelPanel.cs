@@ -57,7 +57,7 @@ public static class SpinWheelPanel
 
     public const float DiscRadius = 2.36f;
     public const float PinRadius = 2.24f;
-    public const float BulbRadius = 2.5f;
+    public const float BulbRadius = 2.505f;
     public const float PointerTipRadius = 2.17f;
 
     private const int HaloOrder = CanvasOrder + 1;
@@ -128,6 +128,9 @@ public static class SpinWheelPanel
         timer.watchVideoPanal = watch;
         timer.Status = menuStatus is null ? [claimStatus, watchStatus] : [claimStatus, watchStatus, menuStatus];
         watchButton.OnClick.AddListener(timer.WatchVideoForSpin);
+        var look = claim.GameObject.AddComponent<ClaimButtonLook>();
+        look.Timer = timer;
+        look.Icon = claim.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
         later.OnClick.AddListener(() => Hide(watch));
 
         var wheel = root.AddComponent<FortuneWheel>();
@@ -208,10 +211,12 @@ public static class SpinWheelPanel
     {
         Sprite(wheel, "Halo", SpriteNames.Glow, 6.4f, Theme.Gold.WithAlpha(0.42f), HaloOrder);
         Sprite(wheel, "RimShadow", SpriteNames.Circle, 5.5f, Theme.Shadow.WithAlpha(0.5f), HaloOrder, new Vector3(0, -0.08f, 0));
-        Sprite(wheel, "RimOuter", SpriteNames.Circle, 5.32f, Color.FromBytes(176, 104, 16), HaloOrder);
-        Sprite(wheel, "Rim", SpriteNames.Circle, 5.18f, Color.FromBytes(255, 196, 38), HaloOrder);
-        Sprite(wheel, "RimShine", SpriteNames.Ring, 5.1f, Color.FromBytes(255, 236, 150).WithAlpha(0.6f), HaloOrder);
-        Sprite(wheel, "RimInner", SpriteNames.Circle, 2 * DiscRadius + 0.12f, Color.FromBytes(36, 26, 70), HaloOrder);
+        Sprite(wheel, "RimOuter", SpriteNames.Circle, 5.4f, Color.FromBytes(176, 104, 16), HaloOrder);
+        Sprite(wheel, "Rim", SpriteNames.Circle, 5.3f, Color.FromBytes(255, 196, 38), HaloOrder);
+        // A dark band under the bulbs, so a lit bulb stands out from an unlit one at a glance.
+        Sprite(wheel, "BulbBand", SpriteNames.Circle, 5.14f, Color.FromBytes(112, 18, 42), HaloOrder);
+        Sprite(wheel, "RimInnerEdge", SpriteNames.Circle, 4.9f, Color.FromBytes(255, 196, 38), HaloOrder);
+        Sprite(wheel, "RimInner", SpriteNames.Circle, 2 * DiscRadius + 0.1f, Color.FromBytes(36, 26, 70), HaloOrder);
     }
 
     private static Transform Disc(Transform wheel, out Transform partsParent)
@@ -288,7 +293,7 @@ public static class SpinWheelPanel
         for (int i = 0; i < BulbCount; i++)
         {
             var arm = lights.CreateChild("Bulb" + i);
-            var bulb = Sprite(arm.Transform, "Light", SpriteNames.Bulb, 0.3f, Color.White, TopOrder, new Vector3(0, BulbRadius, 0));
+            var bulb = Sprite(arm.Transform, "Light", SpriteNames.Bulb, 0.28f, Color.White, TopOrder, new Vector3(0, BulbRadius, 0));
             bulb.GameObject.AddComponent<SetSortOrder>().layerID = TopOrder;
             arm.AddComponent<DotLight>().spRend = bulb;
         }
