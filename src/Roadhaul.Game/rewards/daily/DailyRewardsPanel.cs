@@ -170,13 +170,13 @@ public static class DailyRewardsPanel
         var glow = UiFactory.CreateIcon(card.Transform, "Glow", SpriteNames.Glow, 300, new Vector2(0, 40), MenuUi.Top, Theme.Gold.WithAlpha(0.5f));
         glow.GameObject.AddComponent<Pulse>();
         calendar.rewardImg = UiFactory.CreateIcon(card.Transform, "Picture", SpriteNames.Coin, 170, new Vector2(0, 70), MenuUi.Top);
-        var text = UiFactory.CreateLabel(card.Transform, "RewardText", "", 46, new Vector2(480, 60), new Vector2(0, 262), MenuUi.Top, bold: true, color: Theme.Gold);
+        var text = UiFactory.CreateLabel(card.Transform, "RewardText", "", 46, new Vector2(480, 56), new Vector2(0, 242), MenuUi.Top, bold: true, color: Theme.Gold);
         text.OutlineWidth = 3f;
         text.OutlineColor = Color.FromBytes(120, 54, 8);
         calendar.rewardTxt = text;
-        UiFactory.CreateLabel(card.Transform, "Added", "added to your coins", 22, new Vector2(480, 30), new Vector2(0, 322), MenuUi.Top, color: Theme.TextMuted);
+        UiFactory.CreateLabel(card.Transform, "Added", "added to your coins", 22, new Vector2(480, 28), new Vector2(0, 298), MenuUi.Top, color: Theme.TextMuted);
 
-        var claim = MenuUi.Button(card.Transform, ClaimButtonName, "Claim", ButtonStyle.Confirm, new Vector2(260, 86), new Vector2(0, -26), MenuUi.Bottom, SpriteNames.Check);
+        var claim = MenuUi.Button(card.Transform, ClaimButtonName, "Claim", ButtonStyle.Confirm, new Vector2(260, 80), new Vector2(0, -20), MenuUi.Bottom, SpriteNames.Check);
         calendar.claimButton = claim;
         var scope = root.AddComponent<NavScope>();
         scope.Primary = claim;
