@@ -87,7 +87,7 @@ public static class MainMenuScene
         var about = Links(world, screen.Transform, menu);
         cpManager.FromSettings(world);
         CrossPromoStrip.Build(screen.Transform, cpManager.EntryCount, 84, new Vector2(546, -22), MenuUi.BottomLeft);
-        ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(0, 68));
+        ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
 
         var settings = SettingsPanel.Build(canvas.Transform, help);
         menu.SettingDialogue = settings.Root;

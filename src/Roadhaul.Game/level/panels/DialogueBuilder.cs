@@ -109,7 +109,7 @@ internal static class DialogueBuilder
         reveal.Buttons = buttons.GameObject;
         next.GameObject.AddComponent<PanelPop>();
         reveal.LateButtons = [next.GameObject];
-        ShareSheetKit.Buttons(d, PlayGameNames.CompleteShare, new Vector2(150, 46), new Vector2(-24, 56), PlayUi.TopRight, new Vector2(0, 54));
+        ShareSheetKit.Buttons(d, PlayGameNames.CompleteShare, new Vector2(140, 46), new Vector2(24, 96), PlayUi.TopLeft, new Vector2(-24, 96), PlayUi.TopRight);
         root.GameObject.AddComponent<NavScope>().Primary = next;
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
@@ -162,7 +162,7 @@ internal static class DialogueBuilder
         off.GameObject.SetActive(soundOn);
         manager.soundOnBtn = on.GameObject;
         manager.soundOffBtn = off.GameObject;
-        ShareSheetKit.Buttons(d, PlayGameNames.PauseShare, new Vector2(148, 64), new Vector2(-152, -26), PlayUi.BottomCentre, new Vector2(304, 0));
+        ShareSheetKit.Buttons(d, PlayGameNames.PauseShare, new Vector2(148, 64), new Vector2(-152, -26), PlayUi.BottomCentre, new Vector2(152, -26), PlayUi.BottomCentre);
         var scope = root.GameObject.AddComponent<NavScope>();
         scope.Primary = resume;
         scope.Back = resume;

@@ -38,14 +38,15 @@ public static class ShareSheetKit
 
     /// <summary>
     /// A <see cref="ShareButton"/> on a new object under <paramref name="parent"/> with its two buttons, named
-    /// <paramref name="name"/> + "Facebook" and + "WhatsApp": <paramref name="buttonSize"/> each, the first at
-    /// <paramref name="position"/> from <paramref name="anchor"/>, the second <paramref name="step"/> further on.
+    /// <paramref name="name"/> + "Facebook" and + "WhatsApp", <paramref name="buttonSize"/> each, at the given positions
+    /// from the given anchors of <paramref name="parent"/>.
     /// </summary>
-    public static ShareButton Buttons(Transform parent, string name, Vector2 buttonSize, Vector2 position, Vector2 anchor, Vector2 step)
+    public static ShareButton Buttons(Transform parent, string name, Vector2 buttonSize,
+        Vector2 facebookPosition, Vector2 facebookAnchor, Vector2 whatsappPosition, Vector2 whatsappAnchor)
     {
         var share = parent.GameObject.World.CreateObject(name, parent).AddComponent<ShareButton>();
-        Pill(parent, name + FacebookButtonSuffix, "Facebook", FacebookBlue, buttonSize, position, anchor).OnClick.AddListener(share.Facebook);
-        Pill(parent, name + WhatsappButtonSuffix, "WhatsApp", WhatsappGreen, buttonSize, position + step, anchor).OnClick.AddListener(share.Whatsapp);
+        Pill(parent, name + FacebookButtonSuffix, "Facebook", FacebookBlue, buttonSize, facebookPosition, facebookAnchor).OnClick.AddListener(share.Facebook);
+        Pill(parent, name + WhatsappButtonSuffix, "WhatsApp", WhatsappGreen, buttonSize, whatsappPosition, whatsappAnchor).OnClick.AddListener(share.Whatsapp);
         return share;
     }
 
