@@ -55,9 +55,6 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
     /// <summary>Folders that passed the check in <see cref="DeviceServicesBase.OpenFolder"/>, as full paths, in order.</summary>
     public IReadOnlyList<string> OpenedFolders => openedFolders;
 
-    /// <summary>Web requests asked so far (also those refused before any network use).</summary>
-    public int WebRequests { get; private set; }
-
     /// <summary>What <see cref="IsNetworkReachable"/> reports. Default: true when a web handler was given.</summary>
     public bool NetworkReachable { get; set; }
 
@@ -75,7 +72,6 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
     public override void WebGetText(string url, Action<string?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        WebRequests++;
         if (web is null)
             NoNetwork(url, () => done(null));
         else
@@ -85,7 +81,6 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
     public override void WebGetTexture(string url, Action<Texture?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        WebRequests++;
         if (web is null)
             NoNetwork(url, () => done(null));
         else

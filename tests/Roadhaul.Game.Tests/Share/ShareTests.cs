@@ -189,7 +189,7 @@ public sealed class ShareTests : IDisposable
         var facebook = run.World.Find(PlayGameNames.CompleteShare + ShareSheetKit.FacebookButtonSuffix)!.GetComponent<Button>()!;
         var navigator = run.Get<MenuNavigator>();
         for (int i = 0; i < 12 && navigator.Focused != facebook; i++)
-            run.Tap(i < 6 ? Key.Right : Key.Up);
+            run.Tap(i < 6 ? Key.Up : Key.Left);
         Assert.Same(facebook, navigator.Focused);
         run.Tap(Key.Enter);
         run.Frames(2);
