@@ -7,6 +7,8 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
 using Roadhaul.Game.Frontend.Settings;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Share.CrossPromo;
+using Roadhaul.Game.Share.Screenshot;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -35,6 +37,9 @@ public static class MainMenuScene
     public const string MoreGamesButton = "MoreGamesButton";
     public const string RateUsButton = "RateUsButton";
     public const string AboutButton = "AboutButton";
+
+    /// <summary>The menu's share buttons are this name followed by "Facebook" and "WhatsApp".</summary>
+    public const string MenuShare = "MenuShare";
 
     /// <summary>Built-in addresses of the link buttons, used while their settings are absent.</summary>
     public const string DefaultMoreGamesUrl = "https://www.example.com/roadhaul/more-games";
@@ -81,6 +86,9 @@ public static class MainMenuScene
 
         Offers(screen.Transform, menu);
         var about = Links(world, screen.Transform, menu);
+        cpManager.FromSettings(world);
+        CrossPromoStrip.Build(screen.Transform, cpManager.EntryCount, 84, new Vector2(546, -22), MenuUi.BottomLeft);
+        ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
 
         var settings = SettingsPanel.Build(canvas.Transform, help);
         menu.SettingDialogue = settings.Root;
