@@ -53,6 +53,7 @@ public sealed class Ro_StoreData : Component
     public const string Purchased = "Purchased";
 
     private readonly int[] shown = [-1, -1, -1, -1, -1];
+    private readonly List<Ro_CashVariations> balances = [];
 
     /// <summary>Shows the 5000-coin offer's video counter ("FiveThousand_").</summary>
     public Label? fiveThousanCoinsAd;
@@ -201,6 +202,11 @@ public sealed class Ro_StoreData : Component
             Disable(ButtonAll);
         // The first refresh runs now, not next frame, so a completed offer is never drawn for a frame.
         Refresh();
+        // Balance displays follow changes only while shown; the balances may have moved while the store was closed.
+        GameObject.GetComponentsInChildren(balances);
+        foreach (var display in balances)
+            display.updateCash();
+        balances.Clear();
     }
 
     protected override void Update() => Refresh();
