@@ -21,7 +21,8 @@ public sealed class CustomizationRow
 /// spoilers, decals), the parts of the chosen one with their prices and locks, a preview on the turning bus of the
 /// row picked, and one action button that buys the picked part (coins or gems, see <see cref="CustomizationShop"/>)
 /// or fits one the bus already has. Back drops an unsaved preview and returns to browsing. Switching category also
-/// drops the other category's preview, so the bus always shows its saved look plus the one part being tried.
+/// drops the other category's preview, so the bus always shows its saved look plus the one part being tried. Enter
+/// (with nothing highlighted) presses the action button while there is something to buy or fit, else the picked row.
 /// </summary>
 public sealed class CustomizationPanel : Component
 {
@@ -131,6 +132,12 @@ public sealed class CustomizationPanel : Component
         Refresh();
     }
 
+    private Button? PickedRow()
+    {
+        int row = PartCatalog.AllowsNone(Category) ? Selected + 1 : Selected;
+        return row >= 0 && row < Rows.Length ? Rows[row].Button : null;
+    }
+
     /// <summary>The part index a list row stands for in the current category.</summary>
     public int IndexOf(int row) => PartCatalog.AllowsNone(Category) ? row - 1 : row;
 
@@ -153,7 +160,7 @@ public sealed class CustomizationPanel : Component
     {
         if (layer is null)
             return;
-        layer.GetComponentsInChildren(balances);
+        layer.GetComponentsInChildren(balances, includeInactive: true);
         foreach (var display in balances)
             display.updateCash();
         balances.Clear();
@@ -209,6 +216,8 @@ public sealed class CustomizationPanel : Component
         var chosen = CustomizationShop.Offer(Category, Selected);
         bool has = CustomizationShop.Owns(bus, Category, Selected);
         bool isSaved = Selected == saved;
+        if (GetComponent<NavScope>() is { } scope)
+            scope.Primary = isSaved ? PickedRow() : Action;
         if (Action is not null)
         {
             Action.Interactable = !isSaved;

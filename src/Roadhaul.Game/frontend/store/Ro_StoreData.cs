@@ -203,7 +203,7 @@ public sealed class Ro_StoreData : Component
         // The first refresh runs now, not next frame, so a completed offer is never drawn for a frame.
         Refresh();
         // Balance displays follow changes only while shown; the balances may have moved while the store was closed.
-        GameObject.GetComponentsInChildren(balances);
+        GameObject.GetComponentsInChildren(balances, includeInactive: true);
         foreach (var display in balances)
             display.updateCash();
         balances.Clear();
