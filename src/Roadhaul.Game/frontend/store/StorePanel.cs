@@ -128,7 +128,7 @@ public static class StorePanel
             float y = (videos == 1 ? 0 : -22 + (i / 2) * 44) + (i % 2) * 6;
             UiFactory.CreateIcon(card.Transform, "Coin", SpriteNames.Coin, videos == 1 ? 84 : 70, new Vector2(x, y), MenuUi.Left);
         }
-        var title = UiFactory.CreateLabel(card.Transform, "Amount", amount, 36, new Vector2(250, 46), new Vector2(156, 30), MenuUi.TopLeft, TextAlign.Left, bold: true, color: Theme.Gold);
+        var title = UiFactory.CreateLabel(card.Transform, "Amount", amount, 32, new Vector2(226, 44), new Vector2(156, 32), MenuUi.TopLeft, TextAlign.Left, bold: true, color: Theme.Gold);
         title.OutlineWidth = 3f;
         title.OutlineColor = Color.FromBytes(120, 54, 8);
         counter = null;
@@ -140,13 +140,13 @@ public static class StorePanel
             counter = UiFactory.CreateLabel(card.Transform, "Count", "0", 22, new Vector2(24, 28), new Vector2(156, 82), MenuUi.TopLeft, TextAlign.Left, bold: true, color: Theme.Gold);
             UiFactory.CreateLabel(card.Transform, "Of", "of 2 videos", 20, new Vector2(160, 28), new Vector2(178, 82), MenuUi.TopLeft, TextAlign.Left, color: Theme.TextMuted);
             bar = UiFactory.CreateFillBar(card.Transform, "Progress", new Vector2(150, 16), Theme.Gold, 0f, new Vector2(158, 120), MenuUi.TopLeft);
-            var ribbon = UiFactory.CreateRect(card.Transform, "BestValue", new Vector2(150, 34), new Vector2(-16, -14), MenuUi.TopRight).GameObject;
+            var ribbon = UiFactory.CreateRect(card.Transform, "BestValue", new Vector2(122, 30), new Vector2(-16, 12), MenuUi.TopRight).GameObject;
             var face = ribbon.AddComponent<Image>();
             face.Color = Theme.Cancel;
             face.Style = ImageStyle.Raised;
             face.CornerRadius = 1f;
             face.RaycastTarget = false;
-            UiFactory.CreateLabel(ribbon.Transform, "Text", "BEST VALUE", 18, new Vector2(140, 30), new Vector2(0, -2), MenuUi.Centre, bold: true);
+            UiFactory.CreateLabel(ribbon.Transform, "Text", "BEST VALUE", 15, new Vector2(114, 26), new Vector2(0, -2), MenuUi.Centre, bold: true);
         }
         return MenuUi.Button(card.Transform, buttonName, "WATCH", ButtonStyle.Special, new Vector2(170, 66), new Vector2(-16, -16), MenuUi.BottomRight, SpriteNames.Video);
     }
