@@ -29,8 +29,8 @@ public static class VehicleSelectionScene
     // the bus right of the customisation card.
     private static readonly Vector3 BrowseView = new(-2.5f, 4.4f, 18.5f);
     private static readonly Vector3 BrowseTarget = new(-3.9f, 1.9f, 0);
-    private static readonly Vector3 CloseView = new(-1.8f, 3.7f, 17.6f);
-    private static readonly Vector3 CloseTarget = new(-4.7f, 1.6f, 0);
+    private static readonly Vector3 CloseView = new(-1.8f, 4.1f, 17.6f);
+    private static readonly Vector3 CloseTarget = new(-4.7f, 2.1f, 0);
 
     public static void Build(World world)
     {

@@ -187,13 +187,14 @@ internal static class BodyParts
         }
     }
 
-    /// <summary>Flame tongues licking back from behind the front wheel, red at the root through orange to yellow tips.</summary>
+    /// <summary>Flame tongues licking back from behind the front wheel, red at the root through orange to yellow tips, edged dark (gold on a dark bus).</summary>
     private static void Flames(MeshBuilder b, SidePanel p, float side)
     {
         ReadOnlySpan<float> reach = [0.5f, 0.78f, 1f, 0.72f, 0.46f];
         const int steps = 7;
         float h = p.Height;
         float length = MathF.Min(p.Length, 3.6f);
+        var edge = p.Light ? FlameEdge : Gold;
         for (int layer = 0; layer < 2; layer++)
         {
             float grow = layer == 0 ? 0.035f : 0f;
@@ -206,7 +207,7 @@ internal static class BodyParts
                 for (int k = 0; k < steps; k++)
                 {
                     float u0 = (float)k / steps, u1 = (float)(k + 1) / steps;
-                    var color = layer == 0 ? FlameEdge : FlameColour((u0 + u1) / 2);
+                    var color = layer == 0 ? edge : FlameColour((u0 + u1) / 2);
                     Section(u0, out float z0, out float a0, out float c0);
                     Section(u1, out float z1, out float a1, out float c1);
                     Flat(b, p, side, lift, color, z0, c0 - a0, z1, c1 - a1, z1, c1 + a1, z0, c0 + a0);

@@ -27,7 +27,7 @@ public readonly record struct PurchaseResult(PurchaseOutcome Outcome, string Mes
 
 /// <summary>
 /// Sells parts for one bus at a time at the prices of <see cref="PartCatalog"/>. A part is the bus's once its purchase
-/// key holds 2 (tyre set 0 and "none" always are); buying a part the bus has only saves it as the look. Otherwise the
+/// key holds 2 (tyre set 0, "none" and the part it wears always are); buying a part the bus has only saves it as the look. Otherwise the
 /// balance is checked first: one equal to the price is enough, a shorter one refuses the purchase with a message and
 /// changes nothing; then the price is taken through the profile and the part saved. Main thread only.
 /// </summary>
@@ -52,10 +52,13 @@ public static class CustomizationShop
         return index >= 0 && index < offers.Count ? offers[index] : null;
     }
 
-    /// <summary>True when the bus has the part: free ones always, the others once bought for this bus.</summary>
+    /// <summary>
+    /// True when the bus has the part: free ones always, the others once bought for this bus, and whatever it wears
+    /// now (a part saved before prices came, or by hand, is not taken back).
+    /// </summary>
     public static bool Owns(PlayerCustomization bus, PartKind kind, int index)
     {
-        if (Offer(kind, index) is not { } offer || offer.Currency == PartCurrency.Free || offer.Price <= 0)
+        if (Offer(kind, index) is not { } offer || offer.Currency == PartCurrency.Free || offer.Price <= 0 || bus.Saved(kind) == index)
             return true;
         string key = kind switch
         {
