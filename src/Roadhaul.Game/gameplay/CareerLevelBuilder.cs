@@ -8,20 +8,6 @@ using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Route.Toll;
 using Roadhaul.Game.Shell;
 
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
@@ -34,7 +20,7 @@ internal static class CareerLevelBuilder
 {
     public static Level_Data Build(PlaySceneRefs refs, CareerLevelData data, int index)
     {
-        var root = refs.World.CreateObject(PlayGameNames.CareerLevel(index));
+        var root = refs.World.CreateObject(PlayGameNames.CareerLevelRoot(index));
         var spawn = StopBuilder.Place(root, "SpawnPoint", data.SpawnPoint.Position, data.SpawnPoint.Yaw);
         var route = root.AddComponent<LevelRoute>();
         route.Data = data;

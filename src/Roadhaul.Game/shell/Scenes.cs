@@ -1,17 +1,3 @@
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Route.PickUp;
@@ -85,7 +86,7 @@ public static class StuntLevelFactory
     public const float PickUpSize = 2.4f;
 
     /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
-    public static string LevelObjectName(int index) => PlayGameNames.StuntLevel(index);
+    public static string LevelObjectName(int index) => PlayGameNames.StuntLevelRoot(index);
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under
