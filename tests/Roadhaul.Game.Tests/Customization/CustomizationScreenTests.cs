@@ -2,8 +2,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
-using Roadhaul.Game.Tests.Frontend.Support;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Game.Vehicles.Customization;
 using Roadhaul.Packages.Vehicle;
@@ -150,7 +149,7 @@ public sealed class CustomizationScreenTests : IDisposable
     [Fact]
     public void InTheGameplaySceneOnlyTheDrivenBusWearsItsOwnLook()
     {
-        using var rig = new PlayGameRig(mode: 1, level: 0, bus: 3);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Vehicle = 3 });
         rig.World.Settings.SetInt("PlayerTyres3", 1);
         rig.World.Settings.SetInt("PlayerDecals3", 0);
         rig.World.Settings.SetInt("PlayerSpoilers5", 2);

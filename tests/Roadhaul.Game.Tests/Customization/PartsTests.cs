@@ -4,7 +4,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Game.Vehicles.Customization;
 
@@ -64,7 +64,7 @@ public sealed class PartsTests : IDisposable
     }
 
     private static MeshData SceneSearch(GameObject set, string child) =>
-        PlayGameRig.FindUnder(set, child)!.GetComponent<MeshRenderer>()!.Shape.Custom!;
+        GameplayRig.FindUnder(set, child)!.GetComponent<MeshRenderer>()!.Shape.Custom!;
 
     [Fact]
     public void ASpoilerBoughtForOneBusIsKeptUnderThatBussKeysAndShownOnItOnly()

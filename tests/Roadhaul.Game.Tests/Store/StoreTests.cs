@@ -3,9 +3,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Frontend.Store;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Ads;
-using Roadhaul.Game.Tests.Frontend.Support;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Store;
 
@@ -13,7 +11,7 @@ namespace Roadhaul.Game.Tests.Store;
 public sealed class StoreTests : IDisposable
 {
     private readonly GameRun run = new();
-    private FakeAdsHandler ads = null!;
+    private FakeAds ads = null!;
 
     public void Dispose() => run.Dispose();
 
@@ -28,9 +26,7 @@ public sealed class StoreTests : IDisposable
     {
         if (withAds)
         {
-            var obj = run.World.CreateObject("Ads");
-            run.World.DontDestroyOnLoad(obj);
-            ads = obj.AddComponent<FakeAdsHandler>();
+            ads = FakeAds.Add(run.World);
             ads.RewardedVideoLoaded = true;
             ads.RewardedInterstitialLoaded = true;
         }
@@ -223,7 +219,7 @@ public sealed class StoreTests : IDisposable
         run.Press("Close");
         Profile.Coins = 4321;
         run.Press(MainMenuScene.StoreButton);
-        var pill = PlayGameRig.FindUnder(Menu.Shop!, "CoinsBalance")!;
+        var pill = GameplayRig.FindUnder(Menu.Shop!, "CoinsBalance")!;
         Assert.Equal("4321", pill.GetComponentInChildren<Label>()!.Text);
     }
 
