@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Roadhaul.Game.Tests.Architecture;
 
@@ -24,6 +25,24 @@ public sealed class FolderDependencyTests
         var circles = graph.Circles();
 
         Assert.True(circles.Count == 0, "Game folders that use each other in a circle:\n" + string.Join("\n", circles.Select(graph.Describe)));
+    }
+
+    [Fact]
+    public void TheEngineHoldsMechanismsOnlyNoGameContent()
+    {
+        // The engine sits beside the game's folder; its source names no coin, gem, bus, horn or music.
+        string engine = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(GameSource).TrimEnd(Path.DirectorySeparatorChar))!, "Roadhaul.Engine");
+        var words = new Regex(@"\b(coins?|gems?|bus|buses|horn|music)\b",
+            RegexOptions.IgnoreCase);
+        var hits = Directory.EnumerateFiles(engine, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => words.IsMatch(x.line))
+            .Select(x => $"{Path.GetRelativePath(engine, x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+
+        Assert.NotEmpty(Directory.EnumerateFiles(engine, "World.cs", SearchOption.AllDirectories));
+        Assert.True(hits.Count == 0, "Game content in the engine:\n" + string.Join("\n", hits));
     }
 
     /// <summary>Small made-up sources, by situation: the files, and the circle expected (null for none).</summary>
