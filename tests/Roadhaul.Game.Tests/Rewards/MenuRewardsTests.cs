@@ -73,8 +73,6 @@ public sealed class MenuRewardsTests : IDisposable
         run.Tap(Key.Down);
         Assert.Equal(MainMenuScene.PlayButton, Navigator.Focused!.Name);
         run.Tap(Key.Up);
-        Assert.Equal(MenuRewards.DailyRewardButton, Navigator.Focused!.Name);
-        run.Tap(Key.Up);
         Assert.Equal(MenuRewards.FreeCoinsButton, Navigator.Focused!.Name);
         run.Tap(Key.Enter);
         Assert.True(run.IsShown(FreeCoinsPanel.PanelName));
@@ -92,7 +90,7 @@ public sealed class MenuRewardsTests : IDisposable
         Assert.False(run.IsShown(FreeCoinsPanel.PanelName));
 
         // A closed panel takes the focus with it: the first key finds the screen's main button again.
-        foreach (var key in new[] { Key.Up, Key.Up, Key.Up, Key.Up })
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Left })
             run.Tap(key);
         Assert.Equal(MenuRewards.SpinWheelButton, Navigator.Focused!.Name);
         run.Tap(Key.Enter);
@@ -103,8 +101,8 @@ public sealed class MenuRewardsTests : IDisposable
         Assert.False(run.IsShown(SpinWheelPanel.PanelName));
         Assert.False(run.Get<TimerForSpin>().spin!.IsSpinning);
 
-        run.Tap(Key.Down);
-        run.Tap(Key.Down);
+        run.Tap(Key.Right);
+        run.Tap(Key.Right);
         Assert.Equal(MenuRewards.DailyRewardButton, Navigator.Focused!.Name);
         run.Tap(Key.Enter);
         Assert.True(run.IsShown(DailyRewardsPanel.PanelName));
