@@ -191,12 +191,14 @@ public sealed partial class FortuneWheel : Component
 
     /// <summary>
     /// Starts a spin that comes to rest on <paramref name="target"/> (0 to 11: segment target modulo the segment
-    /// count), unless one is running. <see cref="StartSpin"/> draws the target; tests and demonstrations choose it.
+    /// count; held to that range), unless one is running. <see cref="StartSpin"/> draws the target; tests and
+    /// demonstrations choose it.
     /// </summary>
     public void SpinTo(int target)
     {
         if (spinning)
             return;
+        target = Math.Clamp(target, 0, TargetCount - 1);
         var config = Config;
         int n = rewardCount;
         AnimateWheel(false);
