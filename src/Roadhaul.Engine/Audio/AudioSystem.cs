@@ -3,24 +3,62 @@ using Roadhaul.Engine.Diagnostics;
 namespace Roadhaul.Engine.Audio;
 
 /// <summary>
-/// The world's sound: the listener's volume and pause, and a fixed pool of voices that audio sources play on. The
-/// engine keeps each voice's play position itself, in real seconds (audio ignores the game's time scale, as in
-/// mainstream engines) times its pitch, so <see cref="AudioSource.IsPlaying"/> means the same with or without a sound
-/// device. The optional <see cref="Backend"/> makes the noise; headless worlds have none and play silently.
-/// Reached through <c>World.Audio</c>; <see cref="AudioListener"/> is a shortcut to the current world's.
-/// Main thread only; allocation free per frame.
+/// The world's sound: the listener's volume and pause, the mixing buses, and a fixed pool of voices that audio sources
+/// play on. The engine keeps each voice's play position itself, in real seconds (audio ignores the game's time scale,
+/// as in mainstream engines) times its pitch, so <see cref="AudioSource.IsPlaying"/> means the same with or without a
+/// sound device. Each voice plays on one <see cref="AudioBus"/>: a source's <see cref="AudioSource.Bus"/>, or
+/// <see cref="DefaultBus"/> when it names none; the voice's loudness is its source's volume × its bus's level × the
+/// master's level, and the listener's <see cref="Volume"/> sits over everything. The optional <see cref="Backend"/>
+/// makes the noise; headless worlds have none and play silently. Reached through <c>World.Audio</c>;
+/// <see cref="AudioListener"/> is a shortcut to the current world's. Main thread only; allocation free per frame.
 /// </summary>
 public sealed class AudioSystem
 {
     /// <summary>Voices that can sound at once; a play beyond this is dropped (with one log line).</summary>
     public const int MaxVoices = 64;
 
+    /// <summary>The name of <see cref="Master"/>.</summary>
+    public const string MasterBusName = "Master";
+
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly HashSet<AudioClip> loaded = [];
+    private readonly Dictionary<string, AudioBus> buses = new(StringComparer.Ordinal);
+    private readonly List<AudioBus> busList = [];
     private IAudioBackend? backend;
     private float volume = 1f;
     private bool paused;
     private bool warnedFull;
+    private AudioBus defaultBus;
+
+    public AudioSystem()
+    {
+        Master = new AudioBus(this, MasterBusName, isMaster: true);
+        buses.Add(MasterBusName, Master);
+        busList.Add(Master);
+        defaultBus = Master;
+    }
+
+    /// <summary>The bus every voice goes through last (before the listener's volume).</summary>
+    public AudioBus Master { get; }
+
+    /// <summary>
+    /// The bus of sources that name none (<see cref="AudioSource.Bus"/> null or empty), taken when a voice starts:
+    /// voices already playing stay where they are. Default <see cref="Master"/>. Only a bus of this system is accepted.
+    /// </summary>
+    public AudioBus DefaultBus
+    {
+        get => defaultBus;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!value.BelongsTo(this))
+                throw new ArgumentException($"{value} belongs to another world's audio.", nameof(value));
+            defaultBus = value;
+        }
+    }
+
+    /// <summary>Every bus made so far, <see cref="Master"/> first.</summary>
+    public IReadOnlyList<AudioBus> Buses => busList;
 
     /// <summary>
     /// The sound output, or null (silent). Set it before sounds play; replacing it stops the voices of the old one
@@ -93,6 +131,29 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// The bus named <paramref name="name"/> (exact, case-sensitive), made at its defaults (volume 1, gain 1, feeding
+    /// <see cref="Master"/>) the first time anything names it; null or empty gives <see cref="DefaultBus"/>, and
+    /// <see cref="MasterBusName"/> the master. Allocation free once the bus exists.
+    /// </summary>
+    public AudioBus GetBus(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return DefaultBus;
+        if (buses.TryGetValue(name, out var bus))
+            return bus;
+        bus = new AudioBus(this, name, isMaster: false);
+        buses.Add(name, bus);
+        busList.Add(bus);
+        return bus;
+    }
+
+    /// <summary>
+    /// Ducks everything (the master bus) to <paramref name="level"/> until the returned duck is released, fading over
+    /// <paramref name="fadeSeconds"/> real seconds: what a full-screen advert asks for while it covers the game.
+    /// </summary>
+    public AudioDuck Duck(float level, float fadeSeconds = AudioBus.DefaultDuckFadeSeconds) => Master.Duck(level, fadeSeconds);
+
     /// <summary>Hands a clip to the backend ahead of its first play (to keep the first play free of loading work).</summary>
     public void Preload(AudioClip clip)
     {
@@ -110,9 +171,17 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Advances every voice by <paramref name="realSeconds"/> and lets the backend do its per-frame work. The world calls it once per frame.</summary>
+    /// <summary>
+    /// Advances every voice and every bus's duck fade by <paramref name="realSeconds"/> and lets the backend do its
+    /// per-frame work. The world calls it once per frame.
+    /// </summary>
     public void Update(float realSeconds)
     {
+        foreach (var bus in busList)
+        {
+            if (bus.Advance(realSeconds))
+                BusChanged(bus);
+        }
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
@@ -130,7 +199,7 @@ public sealed class AudioSystem
         backend?.Update();
     }
 
-    internal int Play(AudioClip clip, float voiceVolume, float pitch, bool loop, bool ignoreListenerPause)
+    internal int Play(AudioClip clip, AudioBus bus, float voiceVolume, float pitch, bool loop, bool ignoreListenerPause)
     {
         int slot = -1;
         for (int i = 0; i < voices.Length; i++)
@@ -157,11 +226,13 @@ public sealed class AudioSystem
         v.Loop = loop;
         v.Paused = false;
         v.IgnoreListenerPause = ignoreListenerPause;
+        v.Bus = bus;
+        v.Volume = voiceVolume;
         v.Handle = 0;
         if (backend is not null)
         {
             Preload(clip);
-            v.Handle = backend.Start(clip, voiceVolume, pitch, loop);
+            v.Handle = backend.Start(clip, Loudness(in v), pitch, loop);
             if (paused && !ignoreListenerPause && v.Handle != 0)
                 backend.SetPaused(v.Handle, true);
         }
@@ -189,10 +260,52 @@ public sealed class AudioSystem
         PushPause(ref voices[slot]);
     }
 
+    /// <summary>Sets a voice's own volume (its source's volume and scale, 0 to 1); the bus levels come on top.</summary>
     internal void SetVolume(int id, float value)
     {
-        if (TryGet(id, out int slot) && voices[slot].Handle != 0)
-            backend?.SetVolume(voices[slot].Handle, value);
+        if (!TryGet(id, out int slot))
+            return;
+        voices[slot].Volume = value;
+        PushVolume(ref voices[slot]);
+    }
+
+    /// <summary>Moves a voice to another bus, at once.</summary>
+    internal void SetBus(int id, AudioBus bus)
+    {
+        if (!TryGet(id, out int slot) || voices[slot].Bus == bus)
+            return;
+        voices[slot].Bus = bus;
+        PushVolume(ref voices[slot]);
+    }
+
+    /// <summary>A bus's level changed: its voices (every voice, for the master) hear the new loudness now.</summary>
+    internal void BusChanged(AudioBus bus)
+    {
+        if (backend is null)
+            return;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (voices[i].InUse && (bus.IsMaster || voices[i].Bus == bus))
+                PushVolume(ref voices[i]);
+        }
+    }
+
+    /// <summary>The loudness a live voice plays at now, the listener's volume aside; for tests and meters.</summary>
+    internal float LoudnessOf(int id) => TryGet(id, out int slot) ? Loudness(in voices[slot]) : 0f;
+
+    private float Loudness(in Voice v)
+    {
+        var bus = v.Bus ?? Master;
+        float level = bus.Level;
+        if (!bus.IsMaster)
+            level *= Master.Level;
+        return v.Volume * level;
+    }
+
+    private void PushVolume(ref Voice v)
+    {
+        if (v.Handle != 0)
+            backend?.SetVolume(v.Handle, Loudness(in v));
     }
 
     internal void SetPitch(int id, float value)
@@ -228,6 +341,7 @@ public sealed class AudioSystem
         }
         v.InUse = false;
         v.Clip = null;
+        v.Bus = null;
         v.Handle = 0;
     }
 
@@ -241,6 +355,8 @@ public sealed class AudioSystem
         public bool Loop;
         public bool Paused;
         public bool IgnoreListenerPause;
+        public AudioBus? Bus;
+        public float Volume;
         public int Handle;
     }
 }
