@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
@@ -7,15 +9,29 @@ namespace Roadhaul.Desktop.Audio;
 /// <summary>
 /// The engine's sound output through raylib's audio. One-shot voices are sound aliases of one loaded sound per clip
 /// (an alias shares the samples and has its own position, volume and pitch, so the same clip overlaps itself);
-/// looping voices are music streams decoding the clip from an in-memory WAV, which loop without a seam. Without a sound
-/// device it logs one line and stays silent: every call is then a no-op and <see cref="Start"/> gives no voice.
-/// Create it after (or before) the window, set it as <c>world.Audio.Backend</c>, dispose it after the world.
-/// Main thread only.
+/// looping voices are music streams decoding the clip from an in-memory WAV, which loop without a seam. Voice gains
+/// above 1 (a bus trim that amplifies) are passed on as they are: raylib's mixer multiplies by them unclamped. The
+/// whole mix then goes through a <see cref="PeakLimiter"/> on the device's thread (raylib's mixed-audio processor),
+/// so a pile-up of loud sounds is turned down rather than clipped. Without a sound device it logs one line and stays
+/// silent: every call is then a no-op and <see cref="Start"/> gives no voice. Create it after (or before) the window,
+/// set it as <c>world.Audio.Backend</c>, dispose it after the world. Main thread only.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>Aliases kept per clip; a clip playing more often than this at once drops the extra plays.</summary>
     public const int MaxVoicesPerClip = 12;
+
+    /// <summary>raylib mixes in interleaved float stereo.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>
+    /// Frames per second the limiter's release is counted in. raylib opens the device at its native rate (44.1 or
+    /// 48 kHz, not reported back), so the release time is right within a tenth.
+    /// </summary>
+    private const int AssumedDeviceRate = 48000;
+
+    // The device has one mix and raylib calls its processor from the device's thread, so the limiter is static.
+    private static PeakLimiter? mixLimiter;
 
     private readonly Dictionary<AudioClip, ClipSound> clips = [];
     private readonly Dictionary<int, Voice> voices = [];
@@ -34,8 +50,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
+        {
             Log.Warning("No sound device could be opened; the game runs silently.");
-        return new RaylibAudioBackend(ready);
+            return new RaylibAudioBackend(false);
+        }
+        Volatile.Write(ref mixLimiter, new PeakLimiter(AssumedDeviceRate));
+        unsafe
+        {
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+        }
+        return new RaylibAudioBackend(true);
+    }
+
+    /// <summary>raylib's mixed-audio processor, on the device's thread: the limiter over the frames about to play.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer != null && Volatile.Read(ref mixLimiter) is { } limiter)
+            limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     public unsafe void Load(AudioClip clip)
@@ -182,7 +214,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
         foreach (var entry in clips.Values)
             entry.Unload();
         clips.Clear();
-        if (IsAvailable && Raylib.IsAudioDeviceReady())
+        if (!IsAvailable)
+            return;
+        unsafe
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+        }
+        if (Interlocked.Exchange(ref mixLimiter, null) is { LimitedFrames: > 0 } limiter)
+            Log.Info($"The sound limiter turned down {limiter.LimitedFrames} frames ({limiter.LimitedFrames / (double)AssumedDeviceRate:0.00} s) of loud moments.");
+        if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
     }
 

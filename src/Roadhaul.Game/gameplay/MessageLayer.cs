@@ -115,7 +115,7 @@ internal static class MessageLayer
         var source = horn.AddComponent<AudioSource>();
         source.Clip = SynthClips.Horn;
         source.Loop = true;
-        source.Volume = 0.8f;
+        source.Volume = SoundMix.Horn;
         horn.SetActive(false);
         return horn;
     }

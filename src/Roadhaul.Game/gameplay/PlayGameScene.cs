@@ -124,6 +124,7 @@ public static class PlayGameScene
             world.Spawn(FeedbackTemplates.Celebration, at.Position, System.Numerics.Quaternion.Identity, at.Parent);
         });
 
+        managers.AddComponent<LevelSoundPause>().PauseMenu = ui.PauseMenu;
         var binder = managers.AddComponent<ActiveBusBinder>();
         binder.SpawnPoint = spawnPoint;
         binder.Guide = hud.Guide;

@@ -74,6 +74,18 @@ public static class PrefsKeys
     /// <summary>String, absent empty. "on" or "off". The main menu treats absent as "on" and writes it; other texts change no volume.</summary>
     public const string Sound = "sound";
 
+    /// <summary>
+    /// Int, absent 100. The master volume in percent, 0 to 100 (other values are taken as the nearer end), under the
+    /// "sound" switch (<see cref="Sound"/>): "off" silences everything whatever this says. Kept across runs.
+    /// </summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Int, absent 100. The music's volume in percent, 0 to 100, as <see cref="MasterVolume"/>.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Int, absent 100. The volume of every other sound (engine, horn, clicks, effects) in percent, 0 to 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>String, absent empty. Steering: "arrow", "steering" or "tilt". Absent selects and writes "arrow"; other texts change nothing.</summary>
     public const string SetCont = "SetCont";
 
