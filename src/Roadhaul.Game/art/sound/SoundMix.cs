@@ -36,7 +36,7 @@ public static class SoundMix
     public const float Click = 0.83f;
 
     /// <summary>The bus's horn, held as long as the horn button is.</summary>
-    public const float Horn = 0.85f;
+    public const float Horn = 0.62f;
 
     /// <summary>The engine note under full load; with the pedal up it drops to <see cref="EngineCoastShare"/> of this.</summary>
     public const float Engine = 0.4f;
@@ -45,16 +45,16 @@ public static class SoundMix
     public const float EngineCoastShare = 0.5f;
 
     /// <summary>The coin and gem pick-ups and their bursts.</summary>
-    public const float Coin = 0.83f;
+    public const float Coin = 0.66f;
 
     /// <summary>The cheer of a checkpoint and of the level's end.</summary>
-    public const float Cheer = 0.8f;
+    public const float Cheer = 0.62f;
 
     /// <summary>A crash.</summary>
-    public const float Crash = 0.79f;
+    public const float Crash = 0.62f;
 
     /// <summary>The sad reactions (a crash, a low horn, a falling whoosh), a little under the sounds that earned them.</summary>
-    public const float Sad = 0.75f;
+    public const float Sad = 0.6f;
 
     /// <summary>Where the music sits while the game is paused (the pause menu, a frozen panel): half (−6 dB).</summary>
     public const float PausedMusic = 0.5f;
