@@ -29,12 +29,6 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds "Ro_PlayGame"; read each time the scene loads. The gameplay scene's own builder,
-    /// <see cref="PlayGameScene.Build"/>; tests may swap in a smaller one.
-    /// </summary>
-    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGameScene.Build;
-
-    /// <summary>
     /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
     /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
     /// </summary>
@@ -55,7 +49,7 @@ public static class GameScenes
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectLevel), w => LevelSelectionScene.Build(w));
-        scenes.Register(nameof(Scenes.Ro_PlayGame), w => PlayGameBuilder(w));
+        scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
         DriveTestScene.Register(scenes);

@@ -4,7 +4,7 @@ using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 
