@@ -6,8 +6,8 @@ namespace Roadhaul.Engine.Audio;
 /// Plays clips: one main voice (<see cref="Play"/>, optionally looping) plus any number of overlapping one-shots
 /// (<see cref="PlayOneShot"/>, up to <see cref="MaxOneShots"/> at once; the oldest gives way). Sounds are flat (no
 /// position in space). Playback runs in real time, ignoring the game's time scale, and holds while the listener is
-/// paused unless <see cref="IgnoreListenerPause"/>. Every voice plays on the mixing bus named by <see cref="Bus"/>
-/// (see <see cref="AudioBus"/>). Disabling the component or its object stops it; enabling it again plays
+/// paused unless <see cref="IgnoreListenerPause"/>. Every voice plays on the mixing group named by <see cref="Group"/>
+/// (see <see cref="AudioGroup"/>). Disabling the component or its object stops it; enabling it again plays
 /// <see cref="Clip"/> when <see cref="PlayOnAwake"/>.
 /// </summary>
 public sealed class AudioSource : Component
@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private bool mute;
-    private string? bus;
+    private string? group;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it does not stop the clip playing now.</summary>
     public AudioClip? Clip { get; set; }
@@ -66,17 +66,17 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
-    /// The name of the mixing bus the source plays on (<see cref="AudioSystem.GetBus"/>); null or empty plays on the
-    /// world's <see cref="AudioSystem.DefaultBus"/>. Changing it moves what is playing at once. Default null.
+    /// The name of the mixing group the source plays on (<see cref="AudioSystem.GetGroup"/>); null or empty plays on the
+    /// world's <see cref="AudioSystem.DefaultGroup"/>. Changing it moves what is playing at once. Default null.
     /// </summary>
-    public string? Bus
+    public string? Group
     {
-        get => bus;
+        get => group;
         set
         {
-            if (string.Equals(bus, value, StringComparison.Ordinal))
+            if (string.Equals(group, value, StringComparison.Ordinal))
                 return;
-            bus = value;
+            group = value;
             MoveVoices();
         }
     }
@@ -112,7 +112,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
-    /// How loud the main voice plays now: <see cref="Volume"/> (0 when muted) × its bus's level × the master's level,
+    /// How loud the main voice plays now: <see cref="Volume"/> (0 when muted) × its group's level × the master's level,
     /// before the listener's volume; 0 when the main voice is not playing. Follows duck fades frame by frame.
     /// </summary>
     public float Loudness => mainVoice == 0 ? 0f : Audio?.LoudnessOf(mainVoice) ?? 0f;
@@ -144,7 +144,7 @@ public sealed class AudioSource : Component
         if (audio is null || Clip is null || !IsActiveAndEnabled)
             return;
         audio.Stop(mainVoice);
-        mainVoice = audio.Play(Clip, audio.GetBus(bus), OwnVolume(1f), pitch, Loop, IgnoreListenerPause);
+        mainVoice = audio.Play(Clip, audio.GetGroup(group), OwnVolume(1f), pitch, Loop, IgnoreListenerPause);
     }
 
     /// <summary>Plays <paramref name="clip"/> once, over whatever is playing, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -170,7 +170,7 @@ public sealed class AudioSource : Component
         }
         nextOneShot = (slot + 1) % MaxOneShots;
         oneShotScales[slot] = scale;
-        oneShots[slot] = audio.Play(clip, audio.GetBus(bus), OwnVolume(scale), pitch, loop: false, IgnoreListenerPause);
+        oneShots[slot] = audio.Play(clip, audio.GetGroup(group), OwnVolume(scale), pitch, loop: false, IgnoreListenerPause);
     }
 
     /// <summary>Stops the main voice and every one-shot.</summary>
@@ -222,10 +222,10 @@ public sealed class AudioSource : Component
         var audio = Audio;
         if (audio is null)
             return;
-        var target = audio.GetBus(bus);
-        audio.SetBus(mainVoice, target);
+        var target = audio.GetGroup(group);
+        audio.SetGroup(mainVoice, target);
         foreach (int id in oneShots)
-            audio.SetBus(id, target);
+            audio.SetGroup(id, target);
     }
 
     private void PushVolumes()

@@ -3,11 +3,11 @@ using Roadhaul.Engine.Diagnostics;
 namespace Roadhaul.Engine.Audio;
 
 /// <summary>
-/// The world's sound: the listener's volume and pause, the mixing buses, and a fixed pool of voices that audio sources
+/// The world's sound: the listener's volume and pause, the mixing groups, and a fixed pool of voices that audio sources
 /// play on. The engine keeps each voice's play position itself, in real seconds (audio ignores the game's time scale,
 /// as in mainstream engines) times its pitch, so <see cref="AudioSource.IsPlaying"/> means the same with or without a
-/// sound device. Each voice plays on one <see cref="AudioBus"/>: a source's <see cref="AudioSource.Bus"/>, or
-/// <see cref="DefaultBus"/> when it names none; the voice's loudness is its source's volume × its bus's level × the
+/// sound device. Each voice plays on one <see cref="AudioGroup"/>: a source's <see cref="AudioSource.Group"/>, or
+/// <see cref="DefaultGroup"/> when it names none; the voice's loudness is its source's volume × its group's level × the
 /// master's level, and the listener's <see cref="Volume"/> sits over everything. The optional <see cref="Backend"/>
 /// makes the noise; headless worlds have none and play silently. Reached through <c>World.Audio</c>;
 /// <see cref="AudioListener"/> is a shortcut to the current world's. Main thread only; allocation free per frame.
@@ -18,47 +18,47 @@ public sealed class AudioSystem
     public const int MaxVoices = 64;
 
     /// <summary>The name of <see cref="Master"/>.</summary>
-    public const string MasterBusName = "Master";
+    public const string MasterGroupName = "Master";
 
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly HashSet<AudioClip> loaded = [];
-    private readonly Dictionary<string, AudioBus> buses = new(StringComparer.Ordinal);
-    private readonly List<AudioBus> busList = [];
+    private readonly Dictionary<string, AudioGroup> groups = new(StringComparer.Ordinal);
+    private readonly List<AudioGroup> groupList = [];
     private IAudioBackend? backend;
     private float volume = 1f;
     private bool paused;
     private bool warnedFull;
-    private AudioBus defaultBus;
+    private AudioGroup defaultGroup;
 
     public AudioSystem()
     {
-        Master = new AudioBus(this, MasterBusName, isMaster: true);
-        buses.Add(MasterBusName, Master);
-        busList.Add(Master);
-        defaultBus = Master;
+        Master = new AudioGroup(this, MasterGroupName, isMaster: true);
+        groups.Add(MasterGroupName, Master);
+        groupList.Add(Master);
+        defaultGroup = Master;
     }
 
-    /// <summary>The bus every voice goes through last (before the listener's volume).</summary>
-    public AudioBus Master { get; }
+    /// <summary>The group every voice goes through last (before the listener's volume).</summary>
+    public AudioGroup Master { get; }
 
     /// <summary>
-    /// The bus of sources that name none (<see cref="AudioSource.Bus"/> null or empty), taken when a voice starts:
-    /// voices already playing stay where they are. Default <see cref="Master"/>. Only a bus of this system is accepted.
+    /// The group of sources that name none (<see cref="AudioSource.Group"/> null or empty), taken when a voice starts:
+    /// voices already playing stay where they are. Default <see cref="Master"/>. Only a group of this system is accepted.
     /// </summary>
-    public AudioBus DefaultBus
+    public AudioGroup DefaultGroup
     {
-        get => defaultBus;
+        get => defaultGroup;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             if (!value.BelongsTo(this))
                 throw new ArgumentException($"{value} belongs to another world's audio.", nameof(value));
-            defaultBus = value;
+            defaultGroup = value;
         }
     }
 
-    /// <summary>Every bus made so far, <see cref="Master"/> first.</summary>
-    public IReadOnlyList<AudioBus> Buses => busList;
+    /// <summary>Every group made so far, <see cref="Master"/> first.</summary>
+    public IReadOnlyList<AudioGroup> Groups => groupList;
 
     /// <summary>
     /// The sound output, or null (silent). Set it before sounds play; replacing it stops the voices of the old one
@@ -132,27 +132,27 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// The bus named <paramref name="name"/> (exact, case-sensitive), made at its defaults (volume 1, gain 1, feeding
-    /// <see cref="Master"/>) the first time anything names it; null or empty gives <see cref="DefaultBus"/>, and
-    /// <see cref="MasterBusName"/> the master. Allocation free once the bus exists.
+    /// The group named <paramref name="name"/> (exact, case-sensitive), made at its defaults (volume 1, gain 1, feeding
+    /// <see cref="Master"/>) the first time anything names it; null or empty gives <see cref="DefaultGroup"/>, and
+    /// <see cref="MasterGroupName"/> the master. Allocation free once the group exists.
     /// </summary>
-    public AudioBus GetBus(string? name)
+    public AudioGroup GetGroup(string? name)
     {
         if (string.IsNullOrEmpty(name))
-            return DefaultBus;
-        if (buses.TryGetValue(name, out var bus))
-            return bus;
-        bus = new AudioBus(this, name, isMaster: false);
-        buses.Add(name, bus);
-        busList.Add(bus);
-        return bus;
+            return DefaultGroup;
+        if (groups.TryGetValue(name, out var group))
+            return group;
+        group = new AudioGroup(this, name, isMaster: false);
+        groups.Add(name, group);
+        groupList.Add(group);
+        return group;
     }
 
     /// <summary>
-    /// Ducks everything (the master bus) to <paramref name="level"/> until the returned duck is released, fading over
+    /// Ducks everything (the master group) to <paramref name="level"/> until the returned duck is released, fading over
     /// <paramref name="fadeSeconds"/> real seconds: what a full-screen advert asks for while it covers the game.
     /// </summary>
-    public AudioDuck Duck(float level, float fadeSeconds = AudioBus.DefaultDuckFadeSeconds) => Master.Duck(level, fadeSeconds);
+    public AudioDuck Duck(float level, float fadeSeconds = AudioGroup.DefaultDuckFadeSeconds) => Master.Duck(level, fadeSeconds);
 
     /// <summary>Hands a clip to the backend ahead of its first play (to keep the first play free of loading work).</summary>
     public void Preload(AudioClip clip)
@@ -172,15 +172,15 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// Advances every voice and every bus's duck fade by <paramref name="realSeconds"/> and lets the backend do its
+    /// Advances every voice and every group's duck fade by <paramref name="realSeconds"/> and lets the backend do its
     /// per-frame work. The world calls it once per frame.
     /// </summary>
     public void Update(float realSeconds)
     {
-        foreach (var bus in busList)
+        foreach (var group in groupList)
         {
-            if (bus.Advance(realSeconds))
-                BusChanged(bus);
+            if (group.Advance(realSeconds))
+                GroupChanged(group);
         }
         for (int i = 0; i < voices.Length; i++)
         {
@@ -199,7 +199,7 @@ public sealed class AudioSystem
         backend?.Update();
     }
 
-    internal int Play(AudioClip clip, AudioBus bus, float voiceVolume, float pitch, bool loop, bool ignoreListenerPause)
+    internal int Play(AudioClip clip, AudioGroup group, float voiceVolume, float pitch, bool loop, bool ignoreListenerPause)
     {
         int slot = -1;
         for (int i = 0; i < voices.Length; i++)
@@ -226,7 +226,7 @@ public sealed class AudioSystem
         v.Loop = loop;
         v.Paused = false;
         v.IgnoreListenerPause = ignoreListenerPause;
-        v.Bus = bus;
+        v.Group = group;
         v.Volume = voiceVolume;
         v.Handle = 0;
         if (backend is not null)
@@ -260,7 +260,7 @@ public sealed class AudioSystem
         PushPause(ref voices[slot]);
     }
 
-    /// <summary>Sets a voice's own volume (its source's volume and scale, 0 to 1); the bus levels come on top.</summary>
+    /// <summary>Sets a voice's own volume (its source's volume and scale, 0 to 1); the group levels come on top.</summary>
     internal void SetVolume(int id, float value)
     {
         if (!TryGet(id, out int slot))
@@ -269,23 +269,23 @@ public sealed class AudioSystem
         PushVolume(ref voices[slot]);
     }
 
-    /// <summary>Moves a voice to another bus, at once.</summary>
-    internal void SetBus(int id, AudioBus bus)
+    /// <summary>Moves a voice to another group, at once.</summary>
+    internal void SetGroup(int id, AudioGroup group)
     {
-        if (!TryGet(id, out int slot) || voices[slot].Bus == bus)
+        if (!TryGet(id, out int slot) || voices[slot].Group == group)
             return;
-        voices[slot].Bus = bus;
+        voices[slot].Group = group;
         PushVolume(ref voices[slot]);
     }
 
-    /// <summary>A bus's level changed: its voices (every voice, for the master) hear the new loudness now.</summary>
-    internal void BusChanged(AudioBus bus)
+    /// <summary>A group's level changed: its voices (every voice, for the master) hear the new loudness now.</summary>
+    internal void GroupChanged(AudioGroup group)
     {
         if (backend is null)
             return;
         for (int i = 0; i < voices.Length; i++)
         {
-            if (voices[i].InUse && (bus.IsMaster || voices[i].Bus == bus))
+            if (voices[i].InUse && (group.IsMaster || voices[i].Group == group))
                 PushVolume(ref voices[i]);
         }
     }
@@ -295,9 +295,9 @@ public sealed class AudioSystem
 
     private float Loudness(in Voice v)
     {
-        var bus = v.Bus ?? Master;
-        float level = bus.Level;
-        if (!bus.IsMaster)
+        var group = v.Group ?? Master;
+        float level = group.Level;
+        if (!group.IsMaster)
             level *= Master.Level;
         return v.Volume * level;
     }
@@ -341,7 +341,7 @@ public sealed class AudioSystem
         }
         v.InUse = false;
         v.Clip = null;
-        v.Bus = null;
+        v.Group = null;
         v.Handle = 0;
     }
 
@@ -355,7 +355,7 @@ public sealed class AudioSystem
         public bool Loop;
         public bool Paused;
         public bool IgnoreListenerPause;
-        public AudioBus? Bus;
+        public AudioGroup? Group;
         public float Volume;
         public int Handle;
     }

@@ -14,12 +14,12 @@ public interface IAudioBackend : IDisposable
     void Load(AudioClip clip);
 
     /// <summary>
-    /// Starts <paramref name="clip"/> from its start. Volume is a gain of 0 and up (the source's volume times its bus
-    /// levels, so a bus trim above 1 amplifies); pitch above 0 (1 = as recorded). Returns a handle, or 0.
+    /// Starts <paramref name="clip"/> from its start. Volume is a gain of 0 and up (the source's volume times its group
+    /// levels, so a group trim above 1 amplifies); pitch above 0 (1 = as recorded). Returns a handle, or 0.
     /// </summary>
     int Start(AudioClip clip, float volume, float pitch, bool loop);
 
-    /// <summary>Stops a voice now and forgets its handle.</summary>
+    /// <summary>Stops a voice and forgets its handle; the sound may fade out over a few milliseconds so it does not click.</summary>
     void Stop(int voice);
 
     /// <summary>Forgets a voice that has played to its end; the sound may finish its last samples.</summary>

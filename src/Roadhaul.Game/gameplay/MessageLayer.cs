@@ -113,7 +113,7 @@ internal static class MessageLayer
     {
         var horn = world.CreateObject("TruckSound");
         var source = horn.AddComponent<AudioSource>();
-        source.Clip = SynthClips.Horn;
+        source.Clip = SynthClips.HornLoop;
         source.Loop = true;
         source.Volume = SoundMix.Horn;
         horn.SetActive(false);

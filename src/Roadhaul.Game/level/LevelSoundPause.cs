@@ -41,6 +41,6 @@ public sealed class LevelSoundPause : Component
         Holding = value;
         World.Audio.Paused = value;
         musicDuck?.Release();
-        musicDuck = value ? World.Audio.GetBus(SoundMix.MusicBus).Duck(SoundMix.PausedMusic, SoundMix.PauseFadeSeconds) : null;
+        musicDuck = value ? World.Audio.GetGroup(SoundMix.MusicGroup).Duck(SoundMix.PausedMusic, SoundMix.PauseFadeSeconds) : null;
     }
 }

@@ -8,7 +8,7 @@ namespace Roadhaul.Game.Shell;
 /// The one music player of the run: the menu track, the gameplay track and the button click. The first copy to wake
 /// becomes <see cref="instance"/> and is kept across scene changes; a copy brought by a later scene removes itself
 /// in its wake, so the playing track is never restarted. Callers look it up and stay silent when none exists.
-/// The tracks play on the music bus and the click on the effects bus (<see cref="SoundMix"/>). Both go on while the
+/// The tracks play in the music group and the click in the effects group (<see cref="SoundMix"/>). Both go on while the
 /// listener is paused: a paused game holds its own sounds, while its menus keep their music (lowered, see the level's
 /// sound pause) and their clicks.
 /// </summary>
@@ -72,7 +72,7 @@ public sealed class Ro_MangeMusic : Component
             var click = root.AddComponent<AudioSource>();
             click.PlayOnAwake = false;
             click.IgnoreListenerPause = true;
-            click.Bus = SoundMix.EffectsBus;
+            click.Group = SoundMix.EffectsGroup;
             click.Volume = SoundMix.Click;
             var music = root.AddComponent<Ro_MangeMusic>();
             music.soundSource = click;
@@ -110,7 +110,7 @@ public sealed class Ro_MangeMusic : Component
         source.Clip = clip;
         source.Loop = true;
         source.PlayOnAwake = true;
-        source.Bus = SoundMix.MusicBus;
+        source.Group = SoundMix.MusicGroup;
         source.Volume = MenuTrackVolume;
         source.IgnoreListenerPause = true;
         return obj;

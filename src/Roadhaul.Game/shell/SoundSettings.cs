@@ -8,7 +8,7 @@ namespace Roadhaul.Game.Shell;
 /// <summary>The player's three volumes.</summary>
 public enum SoundVolume
 {
-    /// <summary>Everything (the master bus), under the "sound" on/off switch.</summary>
+    /// <summary>Everything (the master group), under the "sound" on/off switch.</summary>
     Master,
 
     /// <summary>The music tracks.</summary>
@@ -21,7 +21,7 @@ public enum SoundVolume
 /// <summary>
 /// The player's sound settings kept in the settings store: the "sound" switch ("on" or "off", the listener's volume 1
 /// or 0, as the menus' sound buttons set it) and three volumes in whole percent (master, music, effects; absent means
-/// 100), which set the volumes of the master bus and of <see cref="SoundMix"/>'s two buses. <see cref="Apply"/> puts
+/// 100), which set the volumes of the master group and of <see cref="SoundMix"/>'s two groups. <see cref="Apply"/> puts
 /// all of it into a world at start-up, so the sound a player chose holds from the first frame of the next run;
 /// <see cref="Set"/> stores one volume and applies it at once.
 /// </summary>
@@ -41,7 +41,7 @@ public static class SoundSettings
             return;
         int percent = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
         world.Settings.SetInt(KeyOf(which), percent);
-        BusOf(world, which).Volume = percent / 100f;
+        GroupOf(world, which).Volume = percent / 100f;
     }
 
     /// <summary>
@@ -51,7 +51,7 @@ public static class SoundSettings
     public static void Apply(World world)
     {
         foreach (var which in Enum.GetValues<SoundVolume>())
-            BusOf(world, which).Volume = Get(world, which);
+            GroupOf(world, which).Volume = Get(world, which);
         if (world.Settings.GetString(PrefsKeys.Sound) == "off")
             world.Audio.Volume = 0f;
     }
@@ -63,10 +63,10 @@ public static class SoundSettings
         _ => PrefsKeys.MasterVolume,
     };
 
-    private static AudioBus BusOf(World world, SoundVolume which) => which switch
+    private static AudioGroup GroupOf(World world, SoundVolume which) => which switch
     {
-        SoundVolume.Music => world.Audio.GetBus(SoundMix.MusicBus),
-        SoundVolume.Effects => world.Audio.GetBus(SoundMix.EffectsBus),
+        SoundVolume.Music => world.Audio.GetGroup(SoundMix.MusicGroup),
+        SoundVolume.Effects => world.Audio.GetGroup(SoundMix.EffectsGroup),
         _ => world.Audio.Master,
     };
 }

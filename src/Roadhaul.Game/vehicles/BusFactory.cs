@@ -80,7 +80,7 @@ public static class BusFactory
         engine.HighClipRpm = SynthClips.EngineHighRpm;
         engine.Volume = SoundMix.Engine;
         engine.CoastVolume = SoundMix.EngineCoastShare;
-        engine.Bus = SoundMix.EffectsBus;
+        engine.Group = SoundMix.EffectsGroup;
 
         var info = root.AddComponent<BusInfo>();
         info.Data = data;

@@ -11,7 +11,7 @@ namespace Roadhaul.Packages.Vehicle;
 /// gear changes, revving) without stretching either recording far. The load (<see cref="CarController.EngineLoad"/>,
 /// the throttle) makes it louder: from <see cref="CoastVolume"/> of <see cref="Volume"/> with the pedal up to all of it
 /// under full load. Silent while the controller is switched off (a bus on show) or the engine has stopped (an empty
-/// tank). The sources sit on a child object "Engine Sound" on the bus <see cref="Bus"/>. Set the clips before the
+/// tank). The sources sit on a child object "Engine Sound" in the mixing group <see cref="Group"/>. Set the clips before the
 /// object wakes; the game supplies them. Updated in late update; allocation free.
 /// </summary>
 public sealed class CarEngineSound : Component
@@ -22,7 +22,7 @@ public sealed class CarEngineSound : Component
     private AudioSource? low;
     private AudioSource? high;
     private CarController? car;
-    private string? bus;
+    private string? group;
 
     /// <summary>The low-speed loop. Without it, or without <see cref="HighClip"/>, the engine is silent.</summary>
     public AudioClip? LowClip { get; set; }
@@ -42,17 +42,17 @@ public sealed class CarEngineSound : Component
     /// <summary>Share of <see cref="Volume"/> left with the pedal up, 0 to 1. Default 0.5.</summary>
     public float CoastVolume { get; set; } = 0.5f;
 
-    /// <summary>The mixing bus of the two sources (<see cref="AudioSource.Bus"/>); null plays on the world's default bus.</summary>
-    public string? Bus
+    /// <summary>The mixing group of the two sources (<see cref="AudioSource.Group"/>); null plays in the world's default group.</summary>
+    public string? Group
     {
-        get => bus;
+        get => group;
         set
         {
-            bus = value;
+            group = value;
             if (low is not null)
-                low.Bus = value;
+                low.Group = value;
             if (high is not null)
-                high.Bus = value;
+                high.Group = value;
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class CarEngineSound : Component
         source.PlayOnAwake = false;
         source.Loop = true;
         source.Clip = clip;
-        source.Bus = Bus;
+        source.Group = Group;
         source.Volume = 0f;
         return source;
     }

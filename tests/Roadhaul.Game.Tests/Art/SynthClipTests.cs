@@ -29,6 +29,7 @@ public sealed class SynthClipTests
     }
 
     [Theory]
+    [InlineData(SynthSound.HornLoop)]
     [InlineData(SynthSound.EngineLow)]
     [InlineData(SynthSound.EngineHigh)]
     [InlineData(SynthSound.MenuMusic)]

@@ -15,9 +15,9 @@ public sealed class SoundSettingsTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private AudioBus Music => run.World.Audio.GetBus(SoundMix.MusicBus);
+    private AudioGroup Music => run.World.Audio.GetGroup(SoundMix.MusicGroup);
 
-    private AudioBus Effects => run.World.Audio.GetBus(SoundMix.EffectsBus);
+    private AudioGroup Effects => run.World.Audio.GetGroup(SoundMix.EffectsGroup);
 
     private AudioSource MenuTrack => run.World.Find(Ro_MangeMusic.MainMenuObjectName)!.GetComponent<AudioSource>()!;
 
@@ -97,15 +97,15 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheMixPutsMusicAndEverythingElseOnTheirOwnBuses()
+    public void TheMixPutsMusicAndEverythingElseInTheirOwnGroups()
     {
         var music = Ro_MangeMusic.Create(run.World);
         run.Frames(1);
         var engine = run.World.CreateObject("Anything").AddComponent<AudioSource>();
 
-        Assert.Equal(SoundMix.MusicBus, MenuTrack.Bus);
-        Assert.Equal(SoundMix.EffectsBus, music.soundSource!.Bus);
-        Assert.Same(Effects, run.World.Audio.GetBus(engine.Bus)); // a source naming no bus counts as an effect
+        Assert.Equal(SoundMix.MusicGroup, MenuTrack.Group);
+        Assert.Equal(SoundMix.EffectsGroup, music.soundSource!.Group);
+        Assert.Same(Effects, run.World.Audio.GetGroup(engine.Group)); // a source naming no group counts as an effect
         Assert.Equal((SoundMix.MusicTrim, SoundMix.EffectsTrim), (Music.Gain, Effects.Gain));
     }
 }

@@ -66,6 +66,6 @@ public sealed class LevelSoundPauseTests
         Assert.True(frozen);
         Assert.Equal(1, rig.Builds["Ro_GameMenu"]);
         Assert.False(rig.World.Audio.Paused);
-        Assert.False(rig.World.Audio.GetBus(SoundMix.MusicBus).IsDucked);
+        Assert.False(rig.World.Audio.GetGroup(SoundMix.MusicGroup).IsDucked);
     }
 }

@@ -62,6 +62,43 @@ internal static class SoundEffects
         return Done(s, 0.75f);
     }
 
+    /// <summary>
+    /// The horn held down: the same two tones as <see cref="Horn"/> as a 1 s seamless loop (F4 and A4 at whole-number
+    /// frequencies, a 5 Hz wobble), starting at a zero crossing so a press begins without a click.
+    /// </summary>
+    public static float[] HornLoop()
+    {
+        // Two periods through the filter, keeping the second: by then the filter has forgotten its start, so the kept
+        // second joins itself without a seam.
+        var two = new float[2 * Rate];
+        var lp = new OnePole();
+        for (int i = 0; i < two.Length; i++)
+        {
+            double t = i / (double)Rate;
+            // Whole cycles of the wobble and of both tones fit in a second; the wobble's phase drift is integrated exactly.
+            double wobble = 0.004 / (2 * Math.PI * 5) * (1 - Math.Cos(2 * Math.PI * 5 * t));
+            double a = 349 * (t + wobble), b = 440 * (t + wobble);
+            float tone = Osc.Saw(a, 10) + 0.85f * Osc.Saw(b, 8);
+            two[i] = lp.Process(tone, 2200f, Rate);
+        }
+        var s = new float[Rate];
+        // Start where the wave crosses zero going up, at its gentlest crossing.
+        int start = 0;
+        float best = float.MaxValue;
+        for (int i = Rate; i < 2 * Rate - 1; i++)
+        {
+            if (two[i] <= 0 && two[i + 1] > 0 && two[i + 1] - two[i] < best)
+            {
+                best = two[i + 1] - two[i];
+                start = i - Rate;
+            }
+        }
+        for (int i = 0; i < Rate; i++)
+            s[i] = two[Rate + (start + i) % Rate];
+        Master.Finish(s, 0.75f);
+        return s;
+    }
+
     /// <summary>Engine speed, rpm, that <see cref="EngineLow"/> sounds at (a six-cylinder four-stroke fires three times a turn: 40 Hz).</summary>
     public const float EngineLowRpm = 800f;
 

@@ -4,7 +4,7 @@ using Roadhaul.Engine.Core;
 namespace Roadhaul.Game.Art.Sound;
 
 /// <summary>
-/// The game's sound mix in one place: the two buses (music, and effects for everything else: engine, horn, clicks,
+/// The game's sound mix in one place: the two mixing groups (music, and effects for everything else: engine, horn, clicks,
 /// pick-ups, crashes, cheers), how loud each sits, and every sound's own level. The figures aim the output of the
 /// desktop build (mono clips panned to the middle of a stereo device) at these loudness targets, measured as sox does
 /// over a recording at the default volumes:
@@ -14,22 +14,22 @@ namespace Roadhaul.Game.Art.Sound;
 /// <item>the loudest moments (the horn, a crash, the level's cheer, over engine and music): peaks near −3 dBFS;</item>
 /// <item>nothing above −1 dBFS: the desktop's limiter turns a rare pile-up down rather than let it clip.</item>
 /// </list>
-/// Levels are source volumes (0 to 1) on the effects bus, whose trim (<see cref="EffectsTrim"/>) lifts them all; the
+/// Levels are source volumes (0 to 1) in the effects group, whose trim (<see cref="EffectsTrim"/>) lifts them all; the
 /// music's trim makes up for the quiet source volumes the screens give the menu track (0.277 in the menus, 0.177 in
 /// the gameplay scene). The player's own volumes sit on top (master, music, effects, 0 to 1 each) and only lower.
 /// </summary>
 public static class SoundMix
 {
-    /// <summary>The bus of the music tracks.</summary>
-    public const string MusicBus = "Music";
+    /// <summary>The group of the music tracks.</summary>
+    public const string MusicGroup = "Music";
 
-    /// <summary>The bus of every other sound; also the world's default bus, so a source that names none plays here.</summary>
-    public const string EffectsBus = "Effects";
+    /// <summary>The group of every other sound; also the world's default group, so a source that names none plays here.</summary>
+    public const string EffectsGroup = "Effects";
 
-    /// <summary>The music bus's trim (+6.4 dB).</summary>
+    /// <summary>The music group's trim (+6.4 dB).</summary>
     public const float MusicTrim = 2.1f;
 
-    /// <summary>The effects bus's trim (+1.9 dB).</summary>
+    /// <summary>The effects group's trim (+1.9 dB).</summary>
     public const float EffectsTrim = 1.25f;
 
     /// <summary>The button click.</summary>
@@ -69,17 +69,17 @@ public static class SoundMix
     public const float PauseFadeSeconds = 0.3f;
 
     /// <summary>
-    /// Sets up <paramref name="world"/>'s buses for the game: music and effects at their trims, and effects as the
-    /// default bus. Call once per world, before the first scene plays; the player's volumes come after (see the
+    /// Sets up <paramref name="world"/>'s mixing groups for the game: music and effects at their trims, and effects
+    /// as the default group. Call once per world, before the first scene plays; the player's volumes come after (see the
     /// shell's sound settings).
     /// </summary>
     public static void Setup(World world)
     {
         var audio = world.Audio;
-        audio.GetBus(MusicBus).Gain = MusicTrim;
-        var effects = audio.GetBus(EffectsBus);
+        audio.GetGroup(MusicGroup).Gain = MusicTrim;
+        var effects = audio.GetGroup(EffectsGroup);
         effects.Gain = EffectsTrim;
-        audio.DefaultBus = effects;
+        audio.DefaultGroup = effects;
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ public enum SynthSound
     Click,
     Tick,
     Horn,
+    HornLoop,
     EngineLow,
     EngineHigh,
     Cheer,
@@ -21,8 +22,8 @@ public enum SynthSound
 /// <summary>
 /// The game's own sounds and music, synthesised in code (mono, 44.1 kHz). Each clip is built on first use (the music
 /// loops take a moment: build them while loading) and then shared; the samples are the same on every run.
-/// <see cref="EngineLow"/>, <see cref="EngineHigh"/>, <see cref="MenuMusic"/> and <see cref="GameplayMusic"/> are
-/// seamless loops. How loud each plays is the mix's business (<see cref="SoundMix"/>). Thread-safe.
+/// <see cref="HornLoop"/>, <see cref="EngineLow"/>, <see cref="EngineHigh"/>, <see cref="MenuMusic"/> and
+/// <see cref="GameplayMusic"/> are seamless loops. How loud each plays is the mix's business (<see cref="SoundMix"/>). Thread-safe.
 /// </summary>
 public static class SynthClips
 {
@@ -38,6 +39,9 @@ public static class SynthClips
 
     /// <summary>A two-tone bus horn, 0.65 s.</summary>
     public static AudioClip Horn => Get(SynthSound.Horn);
+
+    /// <summary>The horn held down: a 1 s seamless loop of the same two tones, for as long as the horn button is held.</summary>
+    public static AudioClip HornLoop => Get(SynthSound.HornLoop);
 
     /// <summary>A 1 s loop of the bus's diesel at <see cref="EngineLowRpm"/>; pitch it by engine speed.</summary>
     public static AudioClip EngineLow => Get(SynthSound.EngineLow);
@@ -86,6 +90,7 @@ public static class SynthClips
             SynthSound.Click => SoundEffects.Click(),
             SynthSound.Tick => SoundEffects.Tick(),
             SynthSound.Horn => SoundEffects.Horn(),
+            SynthSound.HornLoop => SoundEffects.HornLoop(),
             SynthSound.EngineLow => SoundEffects.EngineLow(),
             SynthSound.EngineHigh => SoundEffects.EngineHigh(),
             SynthSound.Cheer => SoundEffects.Cheer(),
@@ -100,7 +105,7 @@ public static class SynthClips
     }
 
     /// <summary>True for the clips that are made to loop.</summary>
-    public static bool IsLoop(SynthSound sound) => sound is SynthSound.EngineLow or SynthSound.EngineHigh or SynthSound.MenuMusic or SynthSound.GameplayMusic;
+    public static bool IsLoop(SynthSound sound) => sound is SynthSound.HornLoop or SynthSound.EngineLow or SynthSound.EngineHigh or SynthSound.MenuMusic or SynthSound.GameplayMusic;
 
     private static Lazy<AudioClip>[] BuildCache()
     {

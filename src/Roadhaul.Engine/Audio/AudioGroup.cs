@@ -1,16 +1,16 @@
 namespace Roadhaul.Engine.Audio;
 
 /// <summary>
-/// A mixing bus: a group of voices (music, effects, ...) whose loudness is set together. Every voice plays on one bus,
-/// and every bus feeds <see cref="AudioSystem.Master"/>, so a voice sounds at its source's volume × its bus's
-/// <see cref="Level"/> × the master's <see cref="Level"/> (the master's own voices only once), and then the listener's
-/// volume. A bus has three independent controls: <see cref="Volume"/> (the player's choice, 0 to 1), <see cref="Gain"/>
-/// (the mix's trim, which may amplify) and ducking (<see cref="Duck"/>: temporary lowering that fades in and out in
-/// real time, so it works while the game is paused). Changes reach playing voices at once; duck fades advance once a
-/// frame with the audio system. Buses are made by <see cref="AudioSystem.GetBus"/> and live as long as their world.
-/// Main thread only.
+/// A mixing group (what mixing desks call a submix): voices whose loudness is set together, such as the soundtrack or the
+/// effects. Every voice plays in one group, and every group feeds <see cref="AudioSystem.Master"/>, so a voice sounds
+/// at its source's volume × its group's <see cref="Level"/> × the master's <see cref="Level"/> (the master's own voices
+/// only once), and then the listener's volume. A group has three independent controls: <see cref="Volume"/> (the
+/// player's choice, 0 to 1), <see cref="Gain"/> (the mix's trim, which may amplify) and ducking (<see cref="Duck"/>:
+/// temporary lowering that fades in and out in real time, so it works while the game is paused). Changes reach playing
+/// voices at once; duck fades advance once a frame with the audio system. Groups are made by
+/// <see cref="AudioSystem.GetGroup"/> and live as long as their world. Main thread only.
 /// </summary>
-public sealed class AudioBus
+public sealed class AudioGroup
 {
     /// <summary>The largest <see cref="Gain"/>: four times (+12 dB).</summary>
     public const float MaxGain = 4f;
@@ -27,20 +27,20 @@ public sealed class AudioBus
     private float duckTarget = 1f;
     private float duckRate = 1f / DefaultDuckFadeSeconds;
 
-    internal AudioBus(AudioSystem system, string name, bool isMaster)
+    internal AudioGroup(AudioSystem system, string name, bool isMaster)
     {
         this.system = system;
         Name = name;
         IsMaster = isMaster;
     }
 
-    /// <summary>The bus's name, as sources name it (<see cref="AudioSource.Bus"/>); compared exactly.</summary>
+    /// <summary>The group's name, as sources name it (<see cref="AudioSource.Group"/>); compared exactly.</summary>
     public string Name { get; }
 
-    /// <summary>True for <see cref="AudioSystem.Master"/>, which every other bus feeds.</summary>
+    /// <summary>True for <see cref="AudioSystem.Master"/>, which every other group feeds.</summary>
     public bool IsMaster { get; }
 
-    /// <summary>The player's volume for the bus, 0 to 1 (clamped; non-finite values are ignored). Default 1.</summary>
+    /// <summary>The player's volume for the group, 0 to 1 (clamped; non-finite values are ignored). Default 1.</summary>
     public float Volume
     {
         get => volume;
@@ -49,12 +49,12 @@ public sealed class AudioBus
             if (!float.IsFinite(value))
                 return;
             volume = Math.Clamp(value, 0f, 1f);
-            system.BusChanged(this);
+            system.GroupChanged(this);
         }
     }
 
     /// <summary>
-    /// The mix's trim for the bus, 0 to <see cref="MaxGain"/> (clamped; non-finite values are ignored): how loud the
+    /// The mix's trim for the group, 0 to <see cref="MaxGain"/> (clamped; non-finite values are ignored): how loud the
     /// group sits against the others, set once by the game. Above 1 it amplifies. Default 1.
     /// </summary>
     public float Gain
@@ -65,11 +65,11 @@ public sealed class AudioBus
             if (!float.IsFinite(value))
                 return;
             gain = Math.Clamp(value, 0f, MaxGain);
-            system.BusChanged(this);
+            system.GroupChanged(this);
         }
     }
 
-    /// <summary>Silences the bus without changing its volume. Default false.</summary>
+    /// <summary>Silences the group without changing its volume. Default false.</summary>
     public bool Mute
     {
         get => mute;
@@ -78,21 +78,21 @@ public sealed class AudioBus
             if (mute == value)
                 return;
             mute = value;
-            system.BusChanged(this);
+            system.GroupChanged(this);
         }
     }
 
     /// <summary>The duck factor now, 0 to 1: 1 while no duck holds, the deepest held duck's level once its fade is done.</summary>
     public float DuckLevel => duckNow;
 
-    /// <summary>True while at least one duck holds the bus.</summary>
+    /// <summary>True while at least one duck holds the group.</summary>
     public bool IsDucked => ducks.Count > 0;
 
-    /// <summary>What the bus multiplies its voices by now: <see cref="Volume"/> × <see cref="Gain"/> × <see cref="DuckLevel"/>, or 0 when muted.</summary>
+    /// <summary>What the group multiplies its voices by now: <see cref="Volume"/> × <see cref="Gain"/> × <see cref="DuckLevel"/>, or 0 when muted.</summary>
     public float Level => mute ? 0f : volume * gain * duckNow;
 
     /// <summary>
-    /// Lowers the bus to <paramref name="level"/> (0 to 1: 0 silences, 0.5 halves; a non-finite level ducks nothing) until the returned duck is released,
+    /// Lowers the group to <paramref name="level"/> (0 to 1: 0 silences, 0.5 halves; a non-finite level ducks nothing) until the returned duck is released,
     /// fading over <paramref name="fadeSeconds"/> real seconds (0 jumps at once; also the fade back when released).
     /// Ducks held together do not multiply: the deepest one wins. Release every duck you take (a full-screen advert
     /// releases its duck when it closes); releasing twice is harmless.
@@ -106,7 +106,7 @@ public sealed class AudioBus
         return duck;
     }
 
-    public override string ToString() => $"AudioBus '{Name}'";
+    public override string ToString() => $"AudioGroup '{Name}'";
 
     internal bool BelongsTo(AudioSystem audio) => system == audio;
 
@@ -135,7 +135,7 @@ public sealed class AudioBus
         if (fadeSeconds <= 0f)
         {
             duckNow = target;
-            system.BusChanged(this);
+            system.GroupChanged(this);
         }
         else
         {
@@ -146,21 +146,21 @@ public sealed class AudioBus
 }
 
 /// <summary>
-/// One hold on a bus's ducking, from <see cref="AudioBus.Duck"/> (or <see cref="AudioSystem.Duck"/>) until
+/// One hold on a group's ducking, from <see cref="AudioGroup.Duck"/> (or <see cref="AudioSystem.Duck"/>) until
 /// <see cref="Release"/>. Disposing releases it.
 /// </summary>
 public sealed class AudioDuck : IDisposable
 {
-    private readonly AudioBus bus;
+    private readonly AudioGroup group;
 
-    internal AudioDuck(AudioBus bus, float level, float fadeSeconds)
+    internal AudioDuck(AudioGroup group, float level, float fadeSeconds)
     {
-        this.bus = bus;
+        this.group = group;
         Level = level;
         FadeSeconds = fadeSeconds;
     }
 
-    /// <summary>The factor this duck lowers its bus to, 0 to 1.</summary>
+    /// <summary>The factor this duck lowers its group to, 0 to 1.</summary>
     public float Level { get; }
 
     /// <summary>Real seconds of the fade in, and of the fade back out when released.</summary>
@@ -169,13 +169,13 @@ public sealed class AudioDuck : IDisposable
     /// <summary>True until released.</summary>
     public bool IsHeld { get; private set; } = true;
 
-    /// <summary>Lets the bus come back up (fading over <see cref="FadeSeconds"/>). Harmless when already released.</summary>
+    /// <summary>Lets the group come back up (fading over <see cref="FadeSeconds"/>). Harmless when already released.</summary>
     public void Release()
     {
         if (!IsHeld)
             return;
         IsHeld = false;
-        bus.Release(this);
+        group.Release(this);
     }
 
     public void Dispose() => Release();

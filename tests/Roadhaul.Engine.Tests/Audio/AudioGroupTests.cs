@@ -3,14 +3,14 @@ using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Engine.Tests.Audio;
 
-/// <summary>Mixing buses: volumes, trims and mutes multiply into every voice at once, and ducks fade in real time.</summary>
-public sealed class AudioBusTests : IDisposable
+/// <summary>Mixing groups: volumes, trims and mutes multiply into every voice at once, and ducks fade in real time.</summary>
+public sealed class AudioGroupTests : IDisposable
 {
     private readonly HeadlessHost host = HeadlessHost.Start();
     private readonly AudioClip loop = new("loop", new float[4410], 1, 44100);
     private readonly LevelBackend backend = new();
 
-    public AudioBusTests()
+    public AudioGroupTests()
     {
         host.FrameSeconds = 0.02;
         host.World.Audio.Backend = backend;
@@ -20,21 +20,21 @@ public sealed class AudioBusTests : IDisposable
 
     private AudioSystem Audio => host.World.Audio;
 
-    private AudioSource Playing(string? bus, float volume = 1f)
+    private AudioSource Playing(string? group, float volume = 1f)
     {
         var source = host.World.CreateObject("Speaker").AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = loop;
         source.Loop = true;
         source.Volume = volume;
-        source.Bus = bus;
+        source.Group = group;
         source.Play();
         return source;
     }
 
     public static TheoryData<float, float, bool, float, float, float> Levels => new()
     {
-        // bus volume, bus gain, bus mute, master volume, master gain, expected loudness of a 0.5 source
+        // group volume, group gain, group mute, master volume, master gain, expected loudness of a 0.5 source
         { 1f, 1f, false, 1f, 1f, 0.5f },
         { 0.5f, 1f, false, 1f, 1f, 0.25f },
         { 0.5f, 3f, false, 1f, 1f, 0.75f },
@@ -46,13 +46,13 @@ public sealed class AudioBusTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void AVoiceSoundsAtItsVolumeTimesItsBusAndTheMaster(float volume, float gain, bool mute, float masterVolume, float masterGain, float expected)
+    public void AVoiceSoundsAtItsVolumeTimesItsGroupAndTheMaster(float volume, float gain, bool mute, float masterVolume, float masterGain, float expected)
     {
         var source = Playing("Music", 0.5f);
-        var bus = Audio.GetBus("Music");
-        bus.Volume = volume;
-        bus.Gain = gain;
-        bus.Mute = mute;
+        var group = Audio.GetGroup("Music");
+        group.Volume = volume;
+        group.Gain = gain;
+        group.Mute = mute;
         Audio.Master.Volume = masterVolume;
         Audio.Master.Gain = masterGain;
 
@@ -61,32 +61,32 @@ public sealed class AudioBusTests : IDisposable
     }
 
     [Fact]
-    public void SourcesWithoutABusPlayOnTheDefaultAndCanMoveWhilePlaying()
+    public void SourcesWithoutAGroupPlayOnTheDefaultAndCanMoveWhilePlaying()
     {
-        var effects = Audio.GetBus("Effects");
-        Audio.DefaultBus = effects;
+        var effects = Audio.GetGroup("Effects");
+        Audio.DefaultGroup = effects;
         effects.Volume = 0.5f;
-        Audio.GetBus("Music").Volume = 0.2f;
+        Audio.GetGroup("Music").Volume = 0.2f;
 
         var source = Playing(null);
         float onDefault = source.Loudness;
-        source.Bus = "Music";
+        source.Group = "Music";
         float moved = source.Loudness;
-        source.Bus = AudioSystem.MasterBusName;
+        source.Group = AudioSystem.MasterGroupName;
 
         Assert.Equal((0.5f, 0.2f, 1f), (onDefault, moved, source.Loudness));
-        Assert.Same(effects, Audio.GetBus(""));
-        Assert.Same(Audio.Master, Audio.GetBus(AudioSystem.MasterBusName));
-        Assert.NotSame(Audio.GetBus("music"), Audio.GetBus("Music")); // names are exact
+        Assert.Same(effects, Audio.GetGroup(""));
+        Assert.Same(Audio.Master, Audio.GetGroup(AudioSystem.MasterGroupName));
+        Assert.NotSame(Audio.GetGroup("music"), Audio.GetGroup("Music")); // names are exact
     }
 
     [Fact]
-    public void ABusOfAnotherWorldCannotBeTheDefault()
+    public void AGroupOfAnotherWorldCannotBeTheDefault()
     {
-        var other = new AudioSystem().GetBus("Effects");
+        var other = new AudioSystem().GetGroup("Effects");
 
-        Assert.Throws<ArgumentException>(() => Audio.DefaultBus = other);
-        Assert.Same(Audio.Master, Audio.DefaultBus);
+        Assert.Throws<ArgumentException>(() => Audio.DefaultGroup = other);
+        Assert.Same(Audio.Master, Audio.DefaultGroup);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class AudioBusTests : IDisposable
     public void HeldDucksDoNotMultiplyTheDeepestWinsAndReleasingTwiceIsHarmless()
     {
         var source = Playing("Effects");
-        var effects = Audio.GetBus("Effects");
+        var effects = Audio.GetGroup("Effects");
         var light = effects.Duck(0.5f, fadeSeconds: 0f);
         var deep = effects.Duck(0.1f, fadeSeconds: 0f);
         float both = source.Loudness;
@@ -131,11 +131,11 @@ public sealed class AudioBusTests : IDisposable
     }
 
     [Fact]
-    public void AMasterDuckLowersEveryBusAndABusDuckOnlyItsOwn()
+    public void AMasterDuckLowersEveryGroupAndAGroupDuckOnlyItsOwn()
     {
         var music = Playing("Music");
         var effects = Playing("Effects");
-        using (Audio.GetBus("Music").Duck(0.5f, 0f))
+        using (Audio.GetGroup("Music").Duck(0.5f, 0f))
         {
             Assert.Equal((0.5f, 1f), (music.Loudness, effects.Loudness));
             using (Audio.Duck(0.4f, 0f))
@@ -148,14 +148,14 @@ public sealed class AudioBusTests : IDisposable
     [Fact]
     public void NonsenseValuesAreIgnoredOrClamped()
     {
-        var bus = Audio.GetBus("Music");
-        bus.Volume = 0.4f;
-        bus.Volume = float.NaN;
-        bus.Gain = -3f;
-        var duck = bus.Duck(float.PositiveInfinity, float.NaN);
+        var group = Audio.GetGroup("Music");
+        group.Volume = 0.4f;
+        group.Volume = float.NaN;
+        group.Gain = -3f;
+        var duck = group.Duck(float.PositiveInfinity, float.NaN);
 
-        Assert.Equal((0.4f, 0f, 1f), (bus.Volume, bus.Gain, duck.Level));
-        Assert.Equal(AudioBus.DefaultDuckFadeSeconds, duck.FadeSeconds);
+        Assert.Equal((0.4f, 0f, 1f), (group.Volume, group.Gain, duck.Level));
+        Assert.Equal(AudioGroup.DefaultDuckFadeSeconds, duck.FadeSeconds);
     }
 
     /// <summary>An output that remembers the last gain it was given for any voice.</summary>
