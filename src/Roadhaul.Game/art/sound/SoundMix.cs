@@ -9,8 +9,8 @@ namespace Roadhaul.Game.Art.Sound;
 /// desktop build (mono clips panned to the middle of a stereo device) at these loudness targets, measured as sox does
 /// over a recording at the default volumes:
 /// <list type="bullet">
-/// <item>menus: the music at about −20 dBFS RMS, clicks peaking near −7 dBFS over it;</item>
-/// <item>driving: about −18 dBFS RMS (the engine under load near −20, the music bed near −24);</item>
+/// <item>menus: the music at about −20 dBFS RMS, clicks peaking near −6 dBFS over it;</item>
+/// <item>driving: about −18 dBFS RMS (the engine under load near −19, the music bed near −24);</item>
 /// <item>the loudest moments (the horn, a crash, the level's cheer, over engine and music): peaks near −3 dBFS;</item>
 /// <item>nothing above −1 dBFS: the desktop's limiter turns a rare pile-up down rather than let it clip.</item>
 /// </list>
@@ -29,8 +29,8 @@ public static class SoundMix
     /// <summary>The music group's trim (+6.4 dB).</summary>
     public const float MusicTrim = 2.1f;
 
-    /// <summary>The effects group's trim (+1.9 dB).</summary>
-    public const float EffectsTrim = 1.25f;
+    /// <summary>The effects group's trim (+2.9 dB).</summary>
+    public const float EffectsTrim = 1.4f;
 
     /// <summary>The button click.</summary>
     public const float Click = 0.83f;
