@@ -53,6 +53,9 @@ public sealed class BannerView
     /// <summary>What the player sees: shown, loaded and not destroyed.</summary>
     public bool IsDisplayed => IsShown && loaded && !IsDestroyed;
 
+    /// <summary>The response that filled the view (a placeholder before the first fill).</summary>
+    public ResponseInfo GetResponseInfo() => new("banner-" + UnitId, "GoogleMobileAds.Simulated.MobileAdsAdapter");
+
     /// <summary>Which house advert the loaded ad shows.</summary>
     public int Creative => creative;
 

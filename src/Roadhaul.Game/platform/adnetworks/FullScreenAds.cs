@@ -14,6 +14,7 @@ public abstract class FullScreenAd
     private readonly bool failsToOpen;
     private volatile bool shown;
     private volatile bool destroyed;
+    private volatile Action<Reward>? earned;
 
     private protected FullScreenAd(PrimaryAdNetwork network, AdKind kind, string unitId, AdUnitBehaviour behaviour, bool failsToOpen, int creative, ResponseInfo response)
     {
@@ -71,6 +72,9 @@ public abstract class FullScreenAd
 
     public void RaiseFailed(AdError error) => OnAdFullScreenContentFailed?.Invoke(error);
 
+    /// <summary>Grants the reward of the last show: calls the reward callback given to it (rewarded kinds), if any.</summary>
+    public void RaiseEarned(Reward reward) => earned?.Invoke(reward);
+
     /// <summary>Shows the ad; <paramref name="earned"/> (rewarded kinds) runs on the network thread once it has run to its end.</summary>
     private protected void ShowWithReward(Action<Reward>? earned)
     {
@@ -80,12 +84,13 @@ public abstract class FullScreenAd
             return;
         }
         shown = true;
+        this.earned = earned;
         if (failsToOpen)
         {
             network.Deliver(0.3, () => RaiseFailed(new AdError(3, "The ad failed to show full screen content.")));
             return;
         }
-        network.Present(this, earned);
+        network.Present(this);
     }
 }
 

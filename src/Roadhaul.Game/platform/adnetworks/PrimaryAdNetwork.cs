@@ -26,7 +26,7 @@ public sealed class PrimaryAdNetwork : IDisposable
     private readonly NetworkEventThread thread = new("Simulated primary ad network");
     private readonly List<BannerView> banners = [];
     private readonly Dictionary<string, int> requests = new(StringComparer.Ordinal);
-    private readonly Dictionary<FullScreenSession, (FullScreenAd Ad, Action<Reward>? Earned)> sessions = [];
+    private readonly Dictionary<FullScreenSession, FullScreenAd> sessions = [];
     private int responses;
 
     internal PrimaryAdNetwork(AdPlatform platform) => this.platform = platform;
@@ -92,7 +92,7 @@ public sealed class PrimaryAdNetwork : IDisposable
         thread.RunDue(now);
     }
 
-    internal void Present(FullScreenAd ad, Action<Reward>? earned)
+    internal void Present(FullScreenAd ad)
     {
         var b = ad.Behaviour;
         var session = new FullScreenSession(ad.Kind, ad.UnitId, ad.Creative, b.Duration,
@@ -102,7 +102,7 @@ public sealed class PrimaryAdNetwork : IDisposable
             Deliver(0.05, () => ad.RaiseFailed(new AdError(4, "Another full-screen ad is on screen.")));
             return;
         }
-        sessions[session] = (ad, earned);
+        sessions[session] = ad;
         var value = new AdValue(b.PaidMicros, b.Currency);
         Deliver(OpenDelay, ad.RaiseOpened);
         Deliver(ImpressionDelay, () =>
@@ -183,23 +183,23 @@ public sealed class PrimaryAdNetwork : IDisposable
 
     private void SessionWatched(FullScreenSession session)
     {
-        if (!sessions.TryGetValue(session, out var entry) || entry.Earned is not { } earned)
+        if (!sessions.TryGetValue(session, out var ad) || !session.Rewarded)
             return;
-        var reward = new Reward(1, entry.Ad.Kind == AdKind.Rewarded ? "video" : "interstitial");
-        Deliver(0, () => earned(reward));
+        var reward = new Reward(1, ad.Kind == AdKind.Rewarded ? "video" : "interstitial");
+        Deliver(0, () => ad.RaiseEarned(reward));
     }
 
     private void SessionClosed(FullScreenSession session)
     {
-        if (!sessions.Remove(session, out var entry))
+        if (!sessions.Remove(session, out var ad))
             return;
         platform.EndPresent(session);
-        Deliver(0.05, entry.Ad.RaiseClosed);
+        Deliver(0.05, ad.RaiseClosed);
     }
 
     private void SessionClicked(FullScreenSession session)
     {
-        if (sessions.TryGetValue(session, out var entry))
-            Deliver(0, entry.Ad.RaiseClicked);
+        if (sessions.TryGetValue(session, out var ad))
+            Deliver(0, ad.RaiseClicked);
     }
 }
