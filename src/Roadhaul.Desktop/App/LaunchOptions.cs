@@ -1,3 +1,13 @@
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Packages.Vehicle;
 
@@ -37,7 +38,7 @@ public sealed partial class Autopilot
     /// <summary>Takes up the stunt level in play, if the level in play is one; true when it did.</summary>
     private bool FindStunt(CarController car)
     {
-        var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+        var route = World.FindObjectOfType<LevelRoute>();
         if (route is not { IsStunt: true, Stunt: { } data })
             return false;
         stunt = data;

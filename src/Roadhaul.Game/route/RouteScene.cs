@@ -2,7 +2,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Route;
@@ -14,7 +14,6 @@ namespace Roadhaul.Game.Route;
 /// </summary>
 internal static class RouteScene
 {
-    public const string PlayerTag = "Player";
     public const string BlurObjectName = "blur";
     public const string BlurState = "blur";
 
@@ -22,7 +21,7 @@ internal static class RouteScene
     public const float ReleasedDrag = 0.01f;
 
     /// <summary>True when the collider's own object carries the tag "Player".</summary>
-    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(PlayerTag);
+    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(Tags.Player);
 
     /// <summary>The body of the first live vehicle controller, or null when there is none.</summary>
     public static Rigidbody? BusBody(World world) => world.FindObjectOfType<CarController>()?.Rigidbody;
@@ -47,7 +46,7 @@ internal static class RouteScene
     /// <summary>Switches the camera component of the object tagged "MainCamera" (the object itself stays as it is).</summary>
     public static void SetMainCamera(World world, bool enabled)
     {
-        if (world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera)
+        if (world.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>() is { } camera)
             camera.Enabled = enabled;
     }
 

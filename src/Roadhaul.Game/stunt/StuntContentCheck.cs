@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Vehicles;
 

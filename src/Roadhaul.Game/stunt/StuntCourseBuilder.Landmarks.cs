@@ -3,7 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Career;
 
 namespace Roadhaul.Game.Stunt;
 

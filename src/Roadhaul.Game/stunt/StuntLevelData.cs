@@ -1,5 +1,5 @@
 using System.Numerics;
-using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Career;
 
 namespace Roadhaul.Game.Stunt;
 

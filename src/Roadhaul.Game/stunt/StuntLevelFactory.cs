@@ -5,7 +5,9 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Stunt;
 
@@ -83,7 +85,7 @@ public static class StuntLevelFactory
     public const float PickUpSize = 2.4f;
 
     /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
-    public static string LevelObjectName(int index) => $"Stunt Level {index + 1}";
+    public static string LevelObjectName(int index) => PlayGameNames.StuntLevel(index);
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Stunt;

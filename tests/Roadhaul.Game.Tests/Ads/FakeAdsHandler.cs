@@ -1,5 +1,15 @@
 using Roadhaul.Game.Ads;
 
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Ads;
 
 /// <summary>

@@ -1,8 +1,8 @@
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 using Xunit.Abstractions;
 

@@ -2,7 +2,8 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Autopilot;
-using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Vehicles;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Tests.PlayGame;
 using Roadhaul.Packages.Vehicle;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Career;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Game.Tests.Level;

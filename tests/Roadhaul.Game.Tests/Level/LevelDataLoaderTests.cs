@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Tests.Level;

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.PlayGame;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
-using Roadhaul.Game.Town;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Route.Toll;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.PlayGame;

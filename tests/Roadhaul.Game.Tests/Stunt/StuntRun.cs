@@ -3,6 +3,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Tests.Vehicles;
 using Roadhaul.Game.Vehicles;
@@ -17,7 +18,7 @@ internal sealed class EntryProbe : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(BusFactory.PlayerTag))
+        if (other.GameObject.CompareTag(Tags.Player))
             Entries++;
     }
 }
