@@ -227,6 +227,8 @@ public partial class QzAdmobAdsManager : AdsHandler, IFallbackInitializationList
         Logs = DisableDebugLogs;
         ADMOB_ID = EnableTestModeAds ? TestAdmob_Ads_ID : AndroidAdmob_Ads_ID;
         networks = AdPlatform.Current;
+        // Whatever the networks show must reach the player's screen.
+        Views.AdOverlay.Ensure(World);
     }
 
     protected override void Start()
