@@ -8,6 +8,12 @@
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

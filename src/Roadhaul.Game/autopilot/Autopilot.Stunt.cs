@@ -54,7 +54,7 @@ public sealed partial class Autopilot
             // Nothing on a stunt course is traffic; the kerbs of a narrow bridge must not read as a body in the way.
             driver.WatchAhead = false;
         }
-        Log.Info($"Autopilot: playing stunt level \"{data.Name}\", {data.CheckPoints.Count} gates");
+        Log.Info($"Autopilot: playing stunt level \"{data.Header.Name}\", {data.CheckPoints.Count} gates");
         FollowStuntLine(car.Transform.Position);
         Enter(Phase.Stunt, "DrivingStunt");
         return true;

@@ -207,7 +207,7 @@ public sealed partial class Autopilot : Component
             if (route is not null)
                 Objective.AttachObjects(objectives, route);
             current = 0;
-            Log.Info($"Autopilot: playing \"{level.Name}\" with {objectives.Count} route points");
+            Log.Info($"Autopilot: playing \"{level.Header.Name}\" with {objectives.Count} route points");
         }
         return true;
     }
@@ -222,7 +222,7 @@ public sealed partial class Autopilot : Component
             return null;
         try
         {
-            return LevelDataLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, LevelDataLoader.CareerFileName(index)));
+            return LevelDataLoader.Load(Path.Combine(LevelFile.DefaultFolder, LevelDataLoader.CareerFileName(index)));
         }
         catch (LevelDataException e)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Career;
+using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Vehicles;
@@ -29,7 +29,7 @@ public static class StuntPreviewScene
     {
         PhysicsWorld.Prewarm();
         StuntCourseBuilder.ApplyLook(world.RenderSettings);
-        var data = StuntLevelLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, StuntLevelLoader.StuntFileName(LevelIndex)));
+        var data = StuntLevelLoader.Load(Path.Combine(LevelFile.DefaultFolder, StuntLevelLoader.StuntFileName(LevelIndex)));
         var level = StuntLevelFactory.Create(world, data, LevelIndex);
         level.LevelObject.SetActive(true);
 

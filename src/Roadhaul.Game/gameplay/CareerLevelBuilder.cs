@@ -18,6 +18,12 @@ using Roadhaul.Game.Shell;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>
@@ -30,7 +36,7 @@ internal static class CareerLevelBuilder
 {
     public static Level_Data Build(PlaySceneRefs refs, CareerLevelData data, int index)
     {
-        var root = refs.World.CreateObject(PlayGameNames.CareerLevel(index));
+        var root = refs.World.CreateObject(PlayGameNames.CareerLevelRoot(index));
         var spawn = StopBuilder.Place(root, "SpawnPoint", data.SpawnPoint.Position, data.SpawnPoint.Yaw);
         var route = root.AddComponent<LevelRoute>();
         route.Data = data;
@@ -79,17 +85,6 @@ internal static class CareerLevelBuilder
         }
 
         root.SetActive(false);
-        return new Level_Data
-        {
-            LevelObject = root,
-            SpawnPoint = spawn.Transform,
-            Objectives = data.Objectives,
-            isTimeBased = data.isTimeBased,
-            Minutes = data.Minutes,
-            Seconds = data.Seconds,
-            isRewardBase = data.isRewardBase,
-            coinReward = data.coinReward,
-            gemReward = data.gemReward,
-        };
+        return data.Header.ToLevelData(root, spawn.Transform);
     }
 }

@@ -8,6 +8,7 @@ using Roadhaul.Game.Level.Feedback;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Gameplay;
@@ -29,7 +30,7 @@ internal static class MessageLayer
         var canvas = PlayUi.Canvas(world, "Messages", SortOrder);
         var t = canvas.Transform;
 
-        var text = PlayUi.Text(t, PlayGameNames.ScreenText, "", 46, new Vector2(1000, 80), new Vector2(0, 190), PlayUi.TopCentre, color: Theme.Gold);
+        var text = PlayUi.Text(t, PlayGameNames.ScreenText, "", 46, new Vector2(1000, 80), new Vector2(0, 190), MenuUi.Top, color: Theme.Gold);
         text.OutlineWidth = 4f;
         text.OutlineColor = new Color(0.1f, 0.06f, 0.2f, 0.95f);
         var pop = text.GameObject.AddComponent<Tween>();
@@ -46,7 +47,7 @@ internal static class MessageLayer
         var minus = Popup(t, PlayGameNames.MinusTwentyCoins, SpriteNames.Coin, "-20", Theme.Warning, new Vector2(40, 84));
 
         var board = PlayUi.Button(t, PlayGameNames.BusSitButton, "BOARD PASSENGERS", ButtonStyle.Primary, new Vector2(440, 96), new Vector2(0, -70),
-            static () => { }, PlayUi.BottomCentre, SpriteNames.Bus);
+            static () => { }, MenuUi.Bottom, SpriteNames.Bus);
         // The board button goes once pressed: the boarding has begun, and the continue button brings the controls back.
         board.OnClick.AddListener(() =>
         {
@@ -73,13 +74,13 @@ internal static class MessageLayer
     private static GameObject AfterPickUp(Transform canvas)
     {
         var panel = UiFactory.CreatePanel(canvas, PlayGameNames.AfterPickUp, new Vector2(420, 210), new Vector2(-30, -40), new Vector2(1, 1));
-        PlayUi.Text(panel.Transform, "Title", "PASSENGERS SEATED!", 32, new Vector2(390, 50), new Vector2(0, 16), PlayUi.TopCentre, color: Theme.Good);
-        var count = UiFactory.CreateRect(panel.Transform, "ShowTimer", new Vector2(300, 100), new Vector2(0, -16), PlayUi.BottomCentre);
-        PlayUi.Text(count.Transform, "Caption", "Ready to go in", 24, new Vector2(300, 34), Vector2.Zero, PlayUi.TopCentre, color: Theme.TextMuted);
-        var number = PlayUi.Text(count.Transform, "Seconds", "9", 56, new Vector2(120, 66), Vector2.Zero, PlayUi.BottomCentre);
+        PlayUi.Text(panel.Transform, "Title", "PASSENGERS SEATED!", 32, new Vector2(390, 50), new Vector2(0, 16), MenuUi.Top, color: Theme.Good);
+        var count = UiFactory.CreateRect(panel.Transform, "ShowTimer", new Vector2(300, 100), new Vector2(0, -16), MenuUi.Bottom);
+        PlayUi.Text(count.Transform, "Caption", "Ready to go in", 24, new Vector2(300, 34), Vector2.Zero, MenuUi.Top, color: Theme.TextMuted);
+        var number = PlayUi.Text(count.Transform, "Seconds", "9", 56, new Vector2(120, 66), Vector2.Zero, MenuUi.Bottom);
         var after = panel.GameObject.AddComponent<ActiveaFTERpICKuP>();
         var go = PlayUi.Button(panel.Transform, PlayGameNames.ContinueBtn, "DRIVE ON", ButtonStyle.Confirm, new Vector2(300, 84), new Vector2(0, -22),
-            after.PlayGameAfterPickUp, PlayUi.BottomCentre, SpriteNames.ArrowRight);
+            after.PlayGameAfterPickUp, MenuUi.Bottom, SpriteNames.ArrowRight);
         after.Button = go.GameObject;
         after.ShowTimer = count.GameObject;
         after.ShowTextTimer = number;
@@ -91,7 +92,7 @@ internal static class MessageLayer
     /// <summary>A reward pop-up that rises from just below <paramref name="position"/> (under the balances) to it and fades.</summary>
     private static GameObject Popup(Transform canvas, string name, string sprite, string text, Color colour, Vector2 position)
     {
-        var rect = UiFactory.CreateRect(canvas, name, new Vector2(160, 54), position, PlayUi.TopLeft);
+        var rect = UiFactory.CreateRect(canvas, name, new Vector2(160, 54), position, MenuUi.TopLeft);
         var label = PlayUi.IconValue(rect.Transform, "Amount", sprite, text, new Vector2(150, 48), Vector2.Zero, new Vector2(0, 0.5f), 38f);
         label.Color = colour;
         rect.GameObject.AddComponent<CanvasGroup>();

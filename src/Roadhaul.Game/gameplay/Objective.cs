@@ -1,6 +1,10 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Game.Career;
+using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.Route.Pump;
+using Roadhaul.Game.Route.Toll;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Gameplay;

@@ -63,18 +63,6 @@ public static class PlayGameScene
         ui.Timer_txt = hud.TimerText;
         yield return 0.1f;
 
-        // The levels come before the town: the manager destroys all but one of them at scene start, and an object made
-        // early leaves the engine's registries quickly (their lists are searched from the oldest entry).
-        var refs = new PlaySceneRefs { World = world, GamePlayScreen = hud.Screen, Blur = blur, Network = CareerTownLayout.Network };
-        for (int i = 0; i < careers.Count; i++)
-        {
-            manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
-            yield return 0.1f + 0.04f * (i + 1);
-        }
-        for (int i = 0; i < stunts.Count; i++)
-            manager.levelStunt.Add(StuntLevelBuilder.Build(world, stunts[i], i, hud.Screen, hud.Lifes));
-        yield return 0.55f;
-
         if (world.Settings.GetInt(PrefsKeys.Mode) == (int)GameMode.Stunt)
             StuntCourseBuilder.ApplyLook(world.RenderSettings);
         else
@@ -82,6 +70,17 @@ public static class PlayGameScene
         var town = CareerTownBuilder.Build(world);
         town.CreateChild("Traffic").AddComponent<TrafficManager>().PrepareCar = static car => car.AddComponent<Traffic_Des>();
         PedestrianSystem.TownPedestrians.Build(world, town.Transform);
+        yield return 0.4f;
+
+        // Every level is built; the manager keeps the one being played and destroys the others at scene start.
+        var refs = new PlaySceneRefs { World = world, GamePlayScreen = hud.Screen, Blur = blur, Network = CareerTownLayout.Network };
+        for (int i = 0; i < careers.Count; i++)
+        {
+            manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
+            yield return 0.4f + 0.04f * (i + 1);
+        }
+        for (int i = 0; i < stunts.Count; i++)
+            manager.levelStunt.Add(StuntLevelBuilder.Build(world, stunts[i], i, hud.Screen, hud.Lifes));
         yield return 0.85f;
 
         var buses = catalog is null ? [] : BusSpawner.SpawnFleet(world, catalog, messages.AfterPickUp);

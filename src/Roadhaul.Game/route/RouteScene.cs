@@ -14,9 +14,6 @@ namespace Roadhaul.Game.Route;
 /// </summary>
 internal static class RouteScene
 {
-    public const string BlurObjectName = "blur";
-    public const string BlurState = "blur";
-
     /// <summary>The drag that releases the bus after a hold; the value the cut scenes hand back.</summary>
     public const float ReleasedDrag = 0.01f;
 
@@ -51,10 +48,10 @@ internal static class RouteScene
     }
 
     /// <summary>Plays the "blur" state from its start on the animator of the object named "blur".</summary>
-    public static void PlayScreenBlur(World world) => PlayBlur(world.Find(BlurObjectName));
+    public static void PlayScreenBlur(World world) => PlayBlur(world.Find(PlayGameNames.Blur));
 
     /// <summary>Plays the "blur" state from its start, layer 0, on the animator of <paramref name="holder"/> (or below it).</summary>
-    public static void PlayBlur(GameObject? holder) => holder?.GetComponentInChildren<Animator>()?.Play(BlurState, 0, -1f);
+    public static void PlayBlur(GameObject? holder) => holder?.GetComponentInChildren<Animator>()?.Play(BlurEffect.BlurState, 0, -1f);
 
     /// <summary>Enables the renderer of a seated passenger figure (on the figure or the first one below it).</summary>
     public static void ShowSeatFigure(GameObject figure)

@@ -8,6 +8,12 @@
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>
@@ -28,8 +34,8 @@ public static class PlayGameNames
     public const string CoinsDisplay = "CoinsDisplay";
     public const string GemsDisplay = "GemsDisplay";
     public const string Lifes = "Lifes";
-    public const string Minimap = "Minimap";
-    public const string Speedometer = "Speedometer";
+    public const string MinimapObject = "Minimap";
+    public const string SpeedometerObject = "Speedometer";
     public const string ObjectiveLabel = "ObjectiveLabel";
 
     // Messages and boarding.
@@ -95,8 +101,8 @@ public static class PlayGameNames
     public const string Managers = "GameManager";
 
     /// <summary>The root object of career level <paramref name="index"/> (zero-based): "Career Level 1" to "Career Level 10".</summary>
-    public static string CareerLevel(int index) => $"Career Level {index + 1}";
+    public static string CareerLevelRoot(int index) => $"Career Level {index + 1}";
 
     /// <summary>The root object of stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" to "Stunt Level 10".</summary>
-    public static string StuntLevel(int index) => $"Stunt Level {index + 1}";
+    public static string StuntLevelRoot(int index) => $"Stunt Level {index + 1}";
 }

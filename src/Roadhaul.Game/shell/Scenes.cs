@@ -8,6 +8,12 @@
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

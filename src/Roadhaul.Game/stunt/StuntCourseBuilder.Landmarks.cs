@@ -3,7 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
+using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Stunt;
 

@@ -85,7 +85,7 @@ public static class StuntLevelFactory
     public const float PickUpSize = 2.4f;
 
     /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
-    public static string LevelObjectName(int index) => PlayGameNames.StuntLevel(index);
+    public static string LevelObjectName(int index) => PlayGameNames.StuntLevelRoot(index);
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under
@@ -121,18 +121,7 @@ public static class StuntLevelFactory
         foreach (var c in data.Collectables)
             pickUps.Add(PickUp(world, root, c));
 
-        var record = new Level_Data
-        {
-            LevelObject = root,
-            SpawnPoint = spawn.Transform,
-            Objectives = data.Objectives,
-            isTimeBased = data.isTimeBased,
-            Minutes = data.Minutes,
-            Seconds = data.Seconds,
-            isRewardBase = data.isRewardBase,
-            coinReward = data.coinReward,
-            gemReward = data.gemReward,
-        };
+        var record = data.Header.ToLevelData(root, spawn.Transform);
         var level = new StuntLevel(data, root, record, spawn.Transform, seated, gates, zones, finish, confety, pickUps);
         AttachRouteComponents(level, links);
         return level;

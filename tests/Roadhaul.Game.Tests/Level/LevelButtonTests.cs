@@ -11,6 +11,12 @@ using Roadhaul.Game.Shell;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>The gameplay panel's buttons: next level, skip level, restart, main menu, pause and sound.</summary>

@@ -139,11 +139,11 @@ public sealed class PlayGameBehaviourTests
         Assert.True(rig.Host.RunUntil(() => ui.LevelComplete!.ActiveSelf, 5));
         rig.Frames(1);
         Assert.Null(rig.World.Find(PlayGameNames.CompleteNextBtn));
-        Assert.NotEqual(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward!.Text);
+        Assert.NotEqual(data.Header.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward!.Text);
         Assert.True(rig.Host.RunUntil(() => rig.World.Find(PlayGameNames.CompleteNextBtn) is not null, 5));
-        Assert.Equal(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward.Text);
+        Assert.Equal(data.Header.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward.Text);
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.NotNull(rig.World.Find(PlayGameNames.CompleteRestartBtn));
-        Assert.Equal(data.coinReward, Ro_HiddenData.Instance.Coins);
+        Assert.Equal(data.Header.coinReward, Ro_HiddenData.Instance.Coins);
     }
 }

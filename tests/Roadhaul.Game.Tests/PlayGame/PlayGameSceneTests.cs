@@ -154,7 +154,7 @@ public sealed class PlayGameSceneTests
         var data = LevelDataLoader.LoadCareer()[index];
         using var rig = new PlayGameRig(mode: 1, level: index).Start();
         var route = rig.World.FindObjectOfType<LevelRoute>()!;
-        Assert.Equal(data.Name, route.Data!.Name);
+        Assert.Equal(data.Header.Name, route.Data!.Header.Name);
 
         var pickUp = rig.Named("PickUpPoint").GetComponent<PickUpPoint>()!;
         Assert.Equal(data.PickUpPoint.Position, pickUp.Transform.Position);

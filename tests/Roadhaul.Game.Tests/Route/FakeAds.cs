@@ -10,6 +10,12 @@ using Roadhaul.Game.Ads;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Route;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Route.Hazards;
 
 namespace Roadhaul.Game.Tests.Route;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Roadhaul.Game.Career;
+using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Stunt;
 
 namespace Roadhaul.Game.Tests.Stunt;
@@ -64,7 +64,7 @@ internal sealed class StuntFiles : IDisposable
         for (int i = 0; i < StuntLevelLoader.StuntLevelCount; i++)
         {
             string name = StuntLevelLoader.StuntFileName(i);
-            File.Copy(Path.Combine(LevelDataLoader.DefaultFolder, name), Path.Combine(Folder, name), overwrite: true);
+            File.Copy(Path.Combine(LevelFile.DefaultFolder, name), Path.Combine(Folder, name), overwrite: true);
         }
     }
 

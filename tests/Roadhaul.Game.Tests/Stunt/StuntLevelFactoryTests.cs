@@ -51,9 +51,9 @@ public sealed class StuntLevelFactoryTests
         var record = level.Record;
         Assert.Same(level.LevelObject, record.LevelObject);
         Assert.Same(level.SpawnPoint, record.SpawnPoint);
-        Assert.Equal(data.Objectives, record.Objectives);
-        Assert.Equal((data.isTimeBased, data.Minutes, data.Seconds), (record.isTimeBased, record.Minutes, record.Seconds));
-        Assert.Equal((data.isRewardBase, data.coinReward, data.gemReward), (record.isRewardBase, record.coinReward, record.gemReward));
+        Assert.Equal(data.Header.Objectives, record.Objectives);
+        Assert.Equal((data.Header.isTimeBased, data.Header.Minutes, data.Header.Seconds), (record.isTimeBased, record.Minutes, record.Seconds));
+        Assert.Equal((data.Header.isRewardBase, data.Header.coinReward, data.Header.gemReward), (record.isRewardBase, record.coinReward, record.gemReward));
         Assert.Equal(StuntLevelFactory.SpawnPointName, level.SpawnPoint.GameObject.Name);
         Assert.True(Vector3.Distance(data.SpawnPoint.Position, level.SpawnPoint.Position) < 1e-3f);
         Assert.True(MathX.Angle(MathX.Euler(0, data.SpawnPoint.Yaw, 0), level.SpawnPoint.Rotation) < 0.01f);

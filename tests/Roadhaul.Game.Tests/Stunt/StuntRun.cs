@@ -101,7 +101,7 @@ internal sealed class StuntRun : IDisposable
     public string Where()
     {
         var p = Bus.Transform.Position;
-        return $"{Data.File} with bus {Bus.GetComponent<BusInfo>()!.Data.Id}: at {Driver.Progress:0.0} m of {Data.Track.Length:0} (Course[{Data.Track.PieceAt(Driver.Progress)}]), " +
+        return $"{Data.Header.File} with bus {Bus.GetComponent<BusInfo>()!.Data.Id}: at {Driver.Progress:0.0} m of {Data.Track.Length:0} (Course[{Data.Track.PieceAt(Driver.Progress)}]), " +
             $"[{p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}], {Bus.ForwardSpeed:0.0} m/s, {Driver.Offset:0.00} m off the line, after {Seconds:0.0} s";
     }
 

@@ -10,6 +10,12 @@ using Roadhaul.Game.Vehicles;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

@@ -1,22 +1,17 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Level.Panels;
 
 /// <summary>
 /// The gameplay scene's recurring UI shapes on top of <see cref="UiFactory"/>: translucent HUD chips, dialog panels
 /// with a coloured title ribbon, and buttons whose click runs a handler. Positions and sizes are canvas units of the
-/// 1280×720 reference.
+/// 1280×720 reference; anchors are the menus' (<see cref="MenuUi"/>).
 /// </summary>
 internal static class PlayUi
 {
-    public static readonly Vector2 TopLeft = new(0, 0);
-    public static readonly Vector2 TopCentre = new(0.5f, 0);
-    public static readonly Vector2 TopRight = new(1, 0);
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 BottomCentre = new(0.5f, 1);
-
     /// <summary>Colour of the HUD's chips: a dark navy that reads over sky and asphalt alike.</summary>
     public static readonly Color ChipColor = Color.FromBytes(14, 20, 48, 200);
 
@@ -58,7 +53,7 @@ internal static class PlayUi
     public static Transform Dialog(Transform parent, string name, string title, Vector2 size, Color ribbon, Vector2? position = null)
     {
         var panel = UiFactory.CreatePanel(parent, name, size, position ?? Vector2.Zero);
-        var band = UiFactory.CreateRect(panel.Transform, "Ribbon", new Vector2(size.X * 0.78f, 70), new Vector2(0, -22), TopCentre)
+        var band = UiFactory.CreateRect(panel.Transform, "Ribbon", new Vector2(size.X * 0.78f, 70), new Vector2(0, -22), MenuUi.Top)
             .GameObject.AddComponent<Image>();
         band.Color = ribbon;
         band.Style = ImageStyle.Raised;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Level.Panels;
@@ -21,7 +22,7 @@ internal static class WorldPanels
         var canvas = PlayUi.Canvas(owner.World, canvasName, DialogSortOrder, owner.Transform);
         UiFactory.CreateDimmer(canvas.Transform).Color = Theme.Dim.WithAlpha(0.35f);
         var dialog = PlayUi.Dialog(canvas.Transform, "Dialog", title, size, ribbon, new Vector2(0, 40));
-        Balance.Chip(dialog, "Coins", coins: true, new Vector2(-20, 70), PlayUi.TopRight, 150);
+        Balance.Chip(dialog, "Coins", coins: true, new Vector2(-20, 70), MenuUi.TopRight, 150);
         return dialog;
     }
 

@@ -5,10 +5,10 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 
@@ -171,7 +171,7 @@ internal static class StoryBuilder
     {
         var canvas = PlayUi.Canvas(story.World, "Story Screen", 35, story.Transform);
         StopBuilder.Letterbox(canvas.Transform);
-        PlayUi.Text(canvas.Transform, "Caption", "What's happening up ahead?", 34, new Vector2(800, 60), new Vector2(0, 13), PlayUi.TopCentre, color: Theme.Gold);
+        PlayUi.Text(canvas.Transform, "Caption", "What's happening up ahead?", 34, new Vector2(800, 60), new Vector2(0, 13), MenuUi.Top, color: Theme.Gold);
         PlayUi.Button(canvas.Transform, PlayGameNames.FastForwardBtn, "x3", ButtonStyle.Secondary, new Vector2(150, 64), new Vector2(-210, -11),
             manager.twox, new Vector2(1, 1), SpriteNames.Play);
         var skip = PlayUi.Button(canvas.Transform, PlayGameNames.SkipBtn, "SKIP", ButtonStyle.Primary, new Vector2(170, 64), new Vector2(-24, -11),

@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Town;
 

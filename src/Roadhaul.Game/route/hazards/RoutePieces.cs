@@ -7,7 +7,6 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
 
 namespace Roadhaul.Game.Route.Hazards;
 

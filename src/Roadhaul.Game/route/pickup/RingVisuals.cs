@@ -5,6 +5,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
 using Roadhaul.Game.Level.Panels;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Route.PickUp;
 
@@ -87,14 +88,14 @@ internal static class RingVisuals
     private static Image ProgressHud(GameObject root, Color colour, string caption)
     {
         var canvas = PlayUi.Canvas(root.World, "Ring Progress", 8, root.Transform);
-        var holder = UiFactory.CreateRect(canvas.Transform, "Progress", new Vector2(260, 180), new Vector2(0, 150), PlayUi.TopCentre);
-        var track = UiFactory.CreateIcon(holder.Transform, "Track", SpriteNames.Ring, 130, new Vector2(0, 0), PlayUi.TopCentre, new Color(1f, 1f, 1f, 0.3f));
-        var fill = UiFactory.CreateIcon(holder.Transform, "Fill", SpriteNames.Ring, 130, new Vector2(0, 0), PlayUi.TopCentre, colour);
+        var holder = UiFactory.CreateRect(canvas.Transform, "Progress", new Vector2(260, 180), new Vector2(0, 150), MenuUi.Top);
+        var track = UiFactory.CreateIcon(holder.Transform, "Track", SpriteNames.Ring, 130, new Vector2(0, 0), MenuUi.Top, new Color(1f, 1f, 1f, 0.3f));
+        var fill = UiFactory.CreateIcon(holder.Transform, "Fill", SpriteNames.Ring, 130, new Vector2(0, 0), MenuUi.Top, colour);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = RadialOrigin.Top;
         fill.FillAmount = 0f;
-        var chip = PlayUi.Chip(holder.Transform, "Caption", new Vector2(260, 40), new Vector2(0, 0), PlayUi.BottomCentre);
-        PlayUi.Text(chip.Transform, "Text", caption, 24, new Vector2(240, 34), Vector2.Zero, PlayUi.Centre);
+        var chip = PlayUi.Chip(holder.Transform, "Caption", new Vector2(260, 40), new Vector2(0, 0), MenuUi.Bottom);
+        PlayUi.Text(chip.Transform, "Text", caption, 24, new Vector2(240, 34), Vector2.Zero, MenuUi.Centre);
         var show = holder.GameObject.AddComponent<ProgressHudVisibility>();
         show.Fill = fill;
         show.Parts = [track.GameObject, chip.GameObject];

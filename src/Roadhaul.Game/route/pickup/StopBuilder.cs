@@ -4,9 +4,9 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.PickUp;
@@ -100,7 +100,7 @@ internal static class StopBuilder
         var canvas = PlayUi.Canvas(scene.World, "EndCutScene Screen", 35, scene.Transform);
         Letterbox(canvas.Transform);
         PlayUi.Text(canvas.Transform, "Banner", "ALL PASSENGERS DELIVERED!", 44, new Vector2(900, 70), new Vector2(0, -8),
-            PlayUi.BottomCentre, color: Theme.Gold);
+            MenuUi.Bottom, color: Theme.Gold);
         scene.SetActive(false);
         return scene;
     }

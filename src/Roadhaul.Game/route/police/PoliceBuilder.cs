@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Town;

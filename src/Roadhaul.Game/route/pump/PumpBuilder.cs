@@ -2,11 +2,11 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.CutScene;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Route.Pump;
@@ -43,17 +43,17 @@ internal static class PumpBuilder
         // The bus stops a few metres past the trigger; the view looks at it from the forecourt side, ahead of it.
         WorldPanels.ViewCamera(offer, "Pump View", new Vector3(9f, 3.2f, -10f), new Vector3(0, 1.4f, -3f), 48f);
         var dialog = WorldPanels.Dialog(offer, "Pump Offer", "PETROL PUMP", new Vector2(620, 400), Theme.Secondary);
-        UiFactory.CreateIcon(dialog, "Fuel Icon", SpriteNames.Fuel, 84, new Vector2(0, 70), PlayUi.TopCentre);
-        var text = PlayUi.Text(dialog, PlayGameNames.PumpText, "Fill up the tank for 100 coins?", 28, new Vector2(540, 50), new Vector2(0, 170), PlayUi.TopCentre);
+        UiFactory.CreateIcon(dialog, "Fuel Icon", SpriteNames.Fuel, 84, new Vector2(0, 70), MenuUi.Top);
+        var text = PlayUi.Text(dialog, PlayGameNames.PumpText, "Fill up the tank for 100 coins?", 28, new Vector2(540, 50), new Vector2(0, 170), MenuUi.Top);
         text.Bold = false;
         pump.RefilText = text;
         var row = new Vector2(0, -40);
         PlayUi.Button(dialog, PlayGameNames.PumpCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
-            pump.RefilthroughCoin, PlayUi.BottomCentre, SpriteNames.Coin);
+            pump.RefilthroughCoin, MenuUi.Bottom, SpriteNames.Coin);
         PlayUi.Button(dialog, PlayGameNames.PumpVideoBtn, "FREE", ButtonStyle.Special, new Vector2(170, 76), row,
-            pump.RefilthroughAd, PlayUi.BottomCentre, SpriteNames.Video);
+            pump.RefilthroughAd, MenuUi.Bottom, SpriteNames.Video);
         PlayUi.Button(dialog, PlayGameNames.PumpNoBtn, "NO", ButtonStyle.Cancel, new Vector2(170, 76), row + new Vector2(190, 0),
-            pump.NoRefil, PlayUi.BottomCentre, SpriteNames.Close);
+            pump.NoRefil, MenuUi.Bottom, SpriteNames.Close);
         offer.SetActive(false);
         return offer;
     }
@@ -73,7 +73,7 @@ internal static class PumpBuilder
 
         var canvas = PlayUi.Canvas(scene.World, "Refuel Screen", 35, scene.Transform);
         StopBuilder.Letterbox(canvas.Transform);
-        var holder = UiFactory.CreateRect(canvas.Transform, "Refuel Gauge", new Vector2(520, 60), new Vector2(0, -100), PlayUi.BottomCentre);
+        var holder = UiFactory.CreateRect(canvas.Transform, "Refuel Gauge", new Vector2(520, 60), new Vector2(0, -100), MenuUi.Bottom);
         UiFactory.CreateIcon(holder.Transform, "Fuel Icon", SpriteNames.Fuel, 54, new Vector2(0, 0), new Vector2(0, 0.5f));
         var fill = UiFactory.CreateFillBar(holder.Transform, "Bar", new Vector2(440, 30), Theme.Fuel, 0f, Vector2.Zero, new Vector2(1, 0.5f));
         var filling = fill.GameObject.AddComponent<Tween>();
@@ -82,7 +82,7 @@ internal static class PumpBuilder
         filling.EndValue = Vector3.UnitX;
         filling.Duration = MathF.Max(1f, seconds - 3f);
         filling.Ease = Ease.InOutQuad;
-        PlayUi.Text(canvas.Transform, "Caption", "REFUELLING...", 40, new Vector2(600, 60), new Vector2(0, -20), PlayUi.BottomCentre, color: Theme.Gold);
+        PlayUi.Text(canvas.Transform, "Caption", "REFUELLING...", 40, new Vector2(600, 60), new Vector2(0, -20), MenuUi.Bottom, color: Theme.Gold);
         scene.SetActive(false);
         return scene;
     }

@@ -3,9 +3,9 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 
@@ -88,16 +88,16 @@ internal static class TollBuilder
     {
         var panel = root.CreateChild(PlayGameNames.TollPanel);
         var dialog = WorldPanels.Dialog(panel, "Toll Pay", "TOLL PLAZA", new Vector2(600, 380), Theme.Primary);
-        UiFactory.CreateIcon(dialog, "Toll Icon", SpriteNames.Coin, 80, new Vector2(0, 72), PlayUi.TopCentre);
+        UiFactory.CreateIcon(dialog, "Toll Icon", SpriteNames.Coin, 80, new Vector2(0, 72), MenuUi.Top);
         var text = PlayUi.Text(dialog, PlayGameNames.TollText, "Pay the toll of 20 coins to pass", 28, new Vector2(520, 50),
-            new Vector2(0, 168), PlayUi.TopCentre);
+            new Vector2(0, 168), MenuUi.Top);
         text.Bold = false;
         toll.TextToll = text;
         var row = new Vector2(0, -40);
         PlayUi.Button(dialog, PlayGameNames.TollPayCoinsBtn, "PAY 20", ButtonStyle.Confirm, new Vector2(230, 76), row + new Vector2(-125, 0),
-            toll.PAYTAXTHROGUHCOINS, PlayUi.BottomCentre, SpriteNames.Coin);
+            toll.PAYTAXTHROGUHCOINS, MenuUi.Bottom, SpriteNames.Coin);
         PlayUi.Button(dialog, PlayGameNames.TollVideoBtn, "FREE PASS", ButtonStyle.Special, new Vector2(230, 76), row + new Vector2(125, 0),
-            toll.WatchADpAYtAX, PlayUi.BottomCentre, SpriteNames.Video);
+            toll.WatchADpAYtAX, MenuUi.Bottom, SpriteNames.Video);
         panel.SetActive(false);
         return panel;
     }

@@ -10,6 +10,12 @@ using Roadhaul.Game.Platform;
 
 
 
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics

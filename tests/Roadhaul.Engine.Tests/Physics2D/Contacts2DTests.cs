@@ -1,9 +1,9 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Physics2D;
 
-namespace Roadhaul.Engine.Tests.Ui;
+namespace Roadhaul.Engine.Tests.Physics2D;
 
 public sealed class Contacts2DTests : IDisposable
 {

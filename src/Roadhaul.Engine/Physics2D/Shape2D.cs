@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadhaul.Engine.Ui;
+namespace Roadhaul.Engine.Physics2D;
 
 /// <summary>A circle or a turned rectangle in world XY, with exact overlap tests (edges count as touching).</summary>
 public readonly struct Shape2D

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 
-namespace Roadhaul.Engine.Ui;
+namespace Roadhaul.Engine.Physics2D;
 
 /// <summary>
 /// Finds the contacts of the world's 2D colliders once per physics step (after the 3D step) and reports them; see

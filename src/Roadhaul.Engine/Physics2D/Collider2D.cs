@@ -1,7 +1,8 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Ui;
 
-namespace Roadhaul.Engine.Ui;
+namespace Roadhaul.Engine.Physics2D;
 
 /// <summary>
 /// Base of the flat colliders of sprite space (world X and Y; Z is ignored). Shapes follow their object's world

@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Career;
 
 /// <summary>How long a level's route is and how long a fair driver needs for it.</summary>
 /// <param name="Length">Metres along the roads from the spawn point through every route point to the drop-off.</param>
-/// <param name="Seconds">Estimated seconds of level time: driving at <see cref="ContentCheck.FairSpeed"/> plus the stops.</param>
+/// <param name="Seconds">Estimated seconds of level time: driving at <see cref="CareerContentCheck.FairSpeed"/> plus the stops.</param>
 public readonly record struct RouteEstimate(float Length, float Seconds);
 
 /// <summary>
@@ -17,7 +18,7 @@ public readonly record struct RouteEstimate(float Length, float Seconds);
 /// meaningful, level names are unique, and together the levels use every route mechanic. The desktop executable runs it
 /// for <c>--check-content</c>; a test runs it on the shipped files.
 /// </summary>
-public static class ContentCheck
+public static class CareerContentCheck
 {
     /// <summary>Average speed of a fair driver through town, metres per second (about 29 km/h).</summary>
     public const float FairSpeed = 8f;
@@ -41,7 +42,7 @@ public static class ContentCheck
     /// </summary>
     public static IReadOnlyList<string> Run(string? folder = null, IReadOnlyList<TownBlocker>? scenery = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var problems = new List<string>();
         var levels = new List<CareerLevelData>();
         for (int i = 0; i < LevelDataLoader.CareerLevelCount; i++)
@@ -101,7 +102,7 @@ public static class ContentCheck
                 float z = -rel.X * MathF.Sin(r) + rel.Z * MathF.Cos(r);
                 if (MathF.Abs(x) < b.Size.X * 0.5f + radius && MathF.Abs(z) < b.Size.Z * 0.5f + radius)
                 {
-                    problems.Add($"{level.File}: {field}: stands inside the scenery ({b.Name} at {b.Centre.X:0.#}, {b.Centre.Z:0.#})");
+                    problems.Add($"{level.Header.File}: {field}: stands inside the scenery ({b.Name} at {b.Centre.X:0.#}, {b.Centre.Z:0.#})");
                     return;
                 }
             }
@@ -128,7 +129,7 @@ public static class ContentCheck
 
     private static void CheckLevel(CareerLevelData level, RoadNetwork network, RoadPathFinder finder, List<string> problems)
     {
-        void Problem(string field, string message) => problems.Add($"{level.File}: {field}: {message}");
+        void Problem(string field, string message) => problems.Add($"{level.Header.File}: {field}: {message}");
 
         OnRoad("PickUpPoint.position", level.PickUpPoint.Position);
         OnRoad("Droppoint.position", level.Droppoint.Position);
@@ -163,9 +164,9 @@ public static class ContentCheck
             OnRoad($"Collectables[{i}].position", level.Collectables[i].Position);
 
         var estimate = Estimate(level, finder, Problem);
-        if (level.isTimeBased)
+        if (level.Header.isTimeBased)
         {
-            float limit = level.LevelSeconds;
+            float limit = level.Header.LevelSeconds;
             if (limit < estimate.Seconds * MinTimeSlack)
                 Problem("Minutes", $"{Clock(limit)} is too tight for a {estimate.Length:0} m route (a fair driver needs about {Clock(estimate.Seconds)}; give at least {Clock(estimate.Seconds * MinTimeSlack)})");
             else if (limit > estimate.Seconds * MaxTimeSlack)
@@ -277,8 +278,8 @@ public static class ContentCheck
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var level in levels)
         {
-            if (!names.TryAdd(level.Name, level.File))
-                problems.Add($"{level.File}: name: duplicate level name \"{level.Name}\" (also in {names[level.Name]})");
+            if (!names.TryAdd(level.Header.Name, level.Header.File))
+                problems.Add($"{level.Header.File}: name: duplicate level name \"{level.Header.Name}\" (also in {names[level.Header.Name]})");
         }
         if (levels.Count < LevelDataLoader.CareerLevelCount)
             return;
@@ -288,9 +289,9 @@ public static class ContentCheck
         Require(levels.Exists(l => l.PoliceStands.Count > 0), "no level has a police stand");
         Require(levels.Exists(l => l.CheckPoints.Count > 0), "no level has a checkpoint");
         Require(levels.Exists(l => l.Droppoint.endcutscene), "no level ends with a closing cut scene");
-        Require(levels.Exists(l => !l.isTimeBased), "every level is timed");
-        Require(levels.Exists(l => l.isTimeBased), "no level is timed");
-        foreach (var kind in LevelDataLoader.CollectableKinds)
+        Require(levels.Exists(l => !l.Header.isTimeBased), "every level is timed");
+        Require(levels.Exists(l => l.Header.isTimeBased), "no level is timed");
+        foreach (var kind in CollectableData.Kinds)
             Require(levels.Exists(l => l.Collectables.Any(c => c.Kind == kind)), $"no level has a \"{kind}\"");
 
         void Require(bool condition, string message)
