@@ -177,8 +177,8 @@ public sealed class LevelButtonTests
 
     [Theory]
     [InlineData(false, 0f, new string[0])]
-    [InlineData(true, 1f, new[] { "ShowInterstitialAd" })]
-    public void PauseFreezesTheGameUnlessTheInterstitialCallRestartsItAndResumeRunsIt(bool adsCallingFn, float pausedScale, string[] adCalls)
+    [InlineData(true, 0f, new[] { "ShowInterstitialAd" })]
+    public void PauseFreezesTheGameEvenAfterTheInterstitialCallAndResumeRunsIt(bool adsCallingFn, float pausedScale, string[] adCalls)
     {
         using var game = new GameplayScene(mode: 1, level: 0) { WithAds = true, WithAdsCallingFn = adsCallingFn }.Start();
         game.Frames(1);

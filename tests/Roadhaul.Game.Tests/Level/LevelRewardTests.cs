@@ -139,7 +139,7 @@ public sealed class LevelRewardTests
 
     [Theory]
     [InlineData(false, 0f)]
-    [InlineData(true, 1f)]
+    [InlineData(true, 0f)]
     public void TheCompletionPanelComesTwoSecondsLaterWithTheEndOfLevelAds(bool adsCallingFn, float scaleAfter)
     {
         using var game = new GameplayScene(mode: 1, level: 0) { WithAds = true, WithAdsCallingFn = adsCallingFn }.Start();

@@ -227,12 +227,12 @@ public partial class QzAdmobAdsManager : AdsHandler, IFallbackInitializationList
         Logs = DisableDebugLogs;
         ADMOB_ID = EnableTestModeAds ? TestAdmob_Ads_ID : AndroidAdmob_Ads_ID;
         networks = AdPlatform.Current;
-        // Whatever the networks show must reach the player's screen.
-        Views.AdOverlay.Ensure(World);
     }
 
     protected override void Start()
     {
+        // Whatever the networks show must reach the player's screen (made here, not while the scene wakes).
+        Views.AdOverlay.Ensure(World);
         Admob_LogHelper.LogSender(AdmobEvents.Initializing);
         var primary = Networks.Primary;
         // The network answers on its own thread; the adapter walk requests ads, so it belongs on the main thread.
