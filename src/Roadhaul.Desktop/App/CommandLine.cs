@@ -23,6 +23,7 @@ public static class CommandLine
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
           --autopilot                    let the autopilot drive the bus and play the career levels
+          --autopilot-videos             as --autopilot, paying pumps and tolls by watching rewarded videos
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.
@@ -44,9 +45,9 @@ public static class CommandLine
                 options = options with { CheckContent = true };
                 continue;
             }
-            if (arg == "--autopilot")
+            if (arg is "--autopilot" or "--autopilot-videos")
             {
-                options = options with { Autopilot = true };
+                options = options with { Autopilot = true, AutopilotVideos = options.AutopilotVideos || arg == "--autopilot-videos" };
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

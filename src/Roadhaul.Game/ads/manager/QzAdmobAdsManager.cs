@@ -232,7 +232,12 @@ public partial class QzAdmobAdsManager : AdsHandler, IFallbackInitializationList
     protected override void Start()
     {
         // Whatever the networks show must reach the player's screen (made here, not while the scene wakes).
-        Views.AdOverlay.Ensure(World);
+        var overlay = Views.AdOverlay.Ensure(World);
+        if (Loading is null)
+        {
+            Loading = overlay.LoadingPanel.GameObject;
+            overlay.LoadingPanel.handler ??= this;
+        }
         Admob_LogHelper.LogSender(AdmobEvents.Initializing);
         var primary = Networks.Primary;
         // The network answers on its own thread; the adapter walk requests ads, so it belongs on the main thread.

@@ -30,8 +30,8 @@ public sealed class AdOverlay : Component
     public const string ConsentAgreeName = "ConsentAgree";
     public const string ConsentDeclineName = "ConsentDecline";
 
-    /// <summary>Canvas units of a standard banner and of the medium rectangle (the network's sizes, doubled and scaled).</summary>
-    public static readonly Vector2 BannerSize = new(640, 100);
+    /// <summary>Canvas units of a standard banner and of the medium rectangle (the network's 320×50 and 300×250, scaled up).</summary>
+    public static readonly Vector2 BannerSize = new(384, 60);
     public static readonly Vector2 RectangleSize = new(420, 350);
 
     private const int BannerSlots = 4;
@@ -57,6 +57,9 @@ public sealed class AdOverlay : Component
     public Button ConsentAgree { get; private set; } = null!;
 
     public Button ConsentDecline { get; private set; } = null!;
+
+    /// <summary>The short "loading ad" overlay behind <see cref="AdsHandler.ShowInt"/> (inactive until shown).</summary>
+    public LoadingAds LoadingPanel { get; private set; } = null!;
 
     /// <summary>The full-screen ad drawn now, or null.</summary>
     public FullScreenSession? ShownSession => shownSession;
@@ -209,7 +212,7 @@ public sealed class AdOverlay : Component
         bool canClose = session.CanClose;
         full.Close.GameObject.SetActive(canClose);
         full.CloseLabel.Text = session.Rewarded && !session.Watched ? "SKIP" : session.Kind == AdKind.AppOpen ? "CONTINUE" : "CLOSE";
-        full.Countdown.GameObject.SetActive(!canClose);
+        full.CountdownRoot.SetActive(!canClose);
         if (!canClose)
             full.Countdown.Text = SecondsText(session.Remaining);
         if (session.Rewarded)
@@ -250,6 +253,18 @@ public sealed class AdOverlay : Component
             banners[i] = new BannerSlot(bannerLayer, i);
         full = FullScreenParts.Build(canvas);
         BuildConsent(canvas);
+        BuildLoading(canvas);
+    }
+
+    private void BuildLoading(Transform canvas)
+    {
+        var root = UiFactory.CreateStretched(canvas, "LoadingAd");
+        UiFactory.CreateDimmer(root.Transform);
+        var card = UiFactory.CreatePanel(root.Transform, "Card", new Vector2(420, 140));
+        UiFactory.CreateIcon(card.Transform, "Icon", SpriteNames.Video, 56, new Vector2(40, 0), new Vector2(0, 0.5f), Theme.Special);
+        UiFactory.CreateLabel(card.Transform, "Text", "Loading ad...", 30, new Vector2(280, 50), new Vector2(-30, 0), new Vector2(1, 0.5f), bold: true);
+        LoadingPanel = root.GameObject.AddComponent<LoadingAds>();
+        root.GameObject.SetActive(false);
     }
 
     private void BuildConsent(Transform canvas)
@@ -263,7 +278,7 @@ public sealed class AdOverlay : Component
         title.WordWrap = true;
         var body = UiFactory.CreateLabel(card.Transform, "Body",
             "• show personalised adverts\n• measure how adverts perform\n• understand which screens of the game you use\n\n" +
-            "These adverts are simulated and made by the game: nothing leaves your computer. You can change your mind in the settings at any time.",
+            "These adverts are simulated and made by the game: nothing leaves your computer, and your answer is kept on it.",
             23, new Vector2(760, 220), new Vector2(0, 120), new Vector2(0.5f, 0), TextAlign.Left, color: Theme.Text);
         body.WordWrap = true;
         ConsentDecline = UiFactory.CreateButton(card.Transform, ConsentDeclineName, "Do not consent", ButtonStyle.Neutral, new Vector2(330, 76),
@@ -296,11 +311,11 @@ public sealed class AdOverlay : Component
             var frame = Root.AddComponent<Image>();
             frame.Color = Color.FromBytes(10, 14, 30, 240);
             Content = UiFactory.CreateStretched(rect.Transform, "Content", 3f).Transform;
-            var tag = UiFactory.CreateRect(rect.Transform, "AdTag", new Vector2(34, 20), new Vector2(3, 3), new Vector2(0, 0)).GameObject;
+            var tag = UiFactory.CreateRect(rect.Transform, "AdTag", new Vector2(28, 17), new Vector2(3, 3), new Vector2(0, 0)).GameObject;
             var tagFace = tag.AddComponent<Image>();
             tagFace.Color = Theme.Gold;
             tagFace.RaycastTarget = false;
-            var tagText = UiFactory.CreateLabel(tag.Transform, "Label", "Ad", 15, new Vector2(34, 20), Vector2.Zero, null, bold: true, color: Theme.TextDark);
+            var tagText = UiFactory.CreateLabel(tag.Transform, "Label", "Ad", 13, new Vector2(28, 17), Vector2.Zero, null, bold: true, color: Theme.TextDark);
             tagText.Shadow = false;
             var button = Root.AddComponent<Button>();
             button.TargetGraphic = frame;
@@ -362,6 +377,7 @@ public sealed class AdOverlay : Component
         public Button Close = null!;
         public Label CloseLabel = null!;
         public Label Countdown = null!;
+        public GameObject CountdownRoot = null!;
         public GameObject Footer = null!;
         public Image Progress = null!;
         public Label RewardText = null!;
@@ -406,6 +422,7 @@ public sealed class AdOverlay : Component
             ring.Color = Theme.TextMuted;
             ring.RaycastTarget = false;
             p.Countdown = UiFactory.CreateLabel(countdown.Transform, "Seconds", "5", 24, new Vector2(56, 56), Vector2.Zero, null, bold: true);
+            p.CountdownRoot = countdown;
 
             var footer = UiFactory.CreateRect(root.Transform, "RewardFooter", new Vector2(0, 96), Vector2.Zero, new Vector2(0.5f, 1)).GameObject;
             var footerRect = footer.GetComponent<UiRect>()!;

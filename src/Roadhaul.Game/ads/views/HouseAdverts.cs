@@ -68,16 +68,16 @@ public static class HouseAdverts
         switch (layout)
         {
             case AdvertLayout.Banner:
-                Icon(t, SpriteNames.Bus, 74, new Vector2(16, 0), Left, Theme.Gold);
-                Text(t, "THE NEW FLEET IS IN", 30, new Vector2(360, 40), new Vector2(102, -16), Left, Theme.Text, TextAlign.Left);
-                Text(t, "Seven buses to drive in Roadhaul", 20, new Vector2(360, 30), new Vector2(102, 20), Left, Theme.TextMuted, TextAlign.Left);
-                CallToAction(t, "DRIVE", new Vector2(140, 58), new Vector2(-14, 0), Right);
+                Icon(t, SpriteNames.Bus, 46, new Vector2(30, 0), Left, Theme.Gold);
+                Text(t, "THE NEW FLEET IS IN", 20, new Vector2(190, 26), new Vector2(84, -10), Left, Theme.Text, TextAlign.Left);
+                Text(t, "Seven buses to drive", 14, new Vector2(190, 20), new Vector2(84, 13), Left, Theme.TextMuted, TextAlign.Left);
+                CallToAction(t, "DRIVE", new Vector2(88, 38), new Vector2(-8, 0), Right);
                 break;
             case AdvertLayout.Rectangle:
                 Text(t, "THE NEW FLEET IS IN", 34, new Vector2(400, 50), new Vector2(0, 18), Top, Theme.Gold);
-                Road(t, new Vector2(380, 18), new Vector2(0, 40));
-                Icon(t, SpriteNames.Bus, 110, new Vector2(-100, -20), Centre, Color.White);
-                Icon(t, SpriteNames.Bus, 140, new Vector2(40, -28), Centre, Theme.Gold);
+                Road(t, new Vector2(380, 18), new Vector2(0, 22));
+                Icon(t, SpriteNames.Bus, 100, new Vector2(-100, -30), Centre, Color.White);
+                Icon(t, SpriteNames.Bus, 130, new Vector2(40, -38), Centre, Theme.Gold);
                 Text(t, "Double Decker, Coach Liner, Night Owl and more", 20, new Vector2(380, 56), new Vector2(0, -80), Bottom, Theme.Text, wrap: true);
                 CallToAction(t, "OPEN THE SHOWROOM", new Vector2(300, 56), new Vector2(0, -16), Bottom);
                 break;
@@ -85,11 +85,11 @@ public static class HouseAdverts
                 Text(t, "THE NEW FLEET IS IN", 84, new Vector2(1100, 110), new Vector2(0, 96), Top, Theme.Gold);
                 Text(t, "Seven buses, from the City Hopper to the Night Owl. Buy them with coins, gems or a free video.", 30,
                     new Vector2(1000, 90), new Vector2(0, 200), Top, Theme.Text, wrap: true);
-                Road(t, new Vector2(1280, 40), new Vector2(0, 160));
-                Icon(t, SpriteNames.Bus, 190, new Vector2(-340, 92), Centre, Color.White);
-                Icon(t, SpriteNames.Bus, 250, new Vector2(0, 76), Centre, Theme.Gold);
-                Icon(t, SpriteNames.Bus, 190, new Vector2(340, 92), Centre, Theme.GemPurple);
-                CallToAction(t, "OPEN THE SHOWROOM", new Vector2(420, 84), new Vector2(0, -70), Bottom);
+                Road(t, new Vector2(1280, 40), new Vector2(0, 130));
+                Icon(t, SpriteNames.Bus, 170, new Vector2(-340, 50), Centre, Color.White);
+                Icon(t, SpriteNames.Bus, 230, new Vector2(0, 34), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Bus, 170, new Vector2(340, 50), Centre, Theme.GemPurple);
+                CallToAction(t, "OPEN THE SHOWROOM", new Vector2(420, 84), new Vector2(0, -118), Bottom);
                 break;
         }
     }
@@ -100,10 +100,10 @@ public static class HouseAdverts
         switch (layout)
         {
             case AdvertLayout.Banner:
-                Ramp(t, new Vector2(90, 56), new Vector2(14, 12), Left);
-                Text(t, "STUNT MODE", 32, new Vector2(360, 40), new Vector2(118, -16), Left, Theme.Text, TextAlign.Left);
-                Text(t, "Ramps, loops and the open sea", 20, new Vector2(360, 30), new Vector2(118, 20), Left, Theme.Text.WithAlpha(0.85f), TextAlign.Left);
-                CallToAction(t, "JUMP IN", new Vector2(150, 58), new Vector2(-14, 0), Right);
+                Ramp(t, new Vector2(52, 34), new Vector2(30, 6), Left);
+                Text(t, "STUNT MODE", 22, new Vector2(190, 26), new Vector2(90, -10), Left, Theme.Text, TextAlign.Left);
+                Text(t, "Ramps over the open sea", 14, new Vector2(190, 20), new Vector2(90, 13), Left, Theme.Text.WithAlpha(0.85f), TextAlign.Left);
+                CallToAction(t, "JUMP IN", new Vector2(92, 38), new Vector2(-8, 0), Right);
                 break;
             case AdvertLayout.Rectangle:
                 Sea(t, 90);
@@ -118,12 +118,12 @@ public static class HouseAdverts
                 Text(t, "STUNT MODE", 110, new Vector2(1100, 130), new Vector2(0, 70), Top, Theme.Text);
                 Text(t, "Fly your bus over ten courses of ramps above the sea. Land it. Keep your passengers.", 30,
                     new Vector2(1000, 90), new Vector2(0, 196), Top, Theme.Text, wrap: true);
-                Ramp(t, new Vector2(460, 230), new Vector2(-220, 90), Centre);
-                Icon(t, SpriteNames.Bus, 200, new Vector2(140, 0), Centre, Color.White);
-                Icon(t, SpriteNames.Star, 80, new Vector2(320, -60), Centre, Theme.Gold);
-                Icon(t, SpriteNames.Star, 56, new Vector2(400, 20), Centre, Theme.Gold);
-                Icon(t, SpriteNames.Trophy, 110, new Vector2(430, 130), Centre, Color.White);
-                CallToAction(t, "PLAY STUNT MODE", new Vector2(420, 84), new Vector2(0, -50), Bottom);
+                Ramp(t, new Vector2(460, 230), new Vector2(-260, 40), Centre);
+                Icon(t, SpriteNames.Bus, 200, new Vector2(120, -30), Centre, Color.White);
+                Icon(t, SpriteNames.Star, 80, new Vector2(320, -80), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Star, 56, new Vector2(400, 0), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Trophy, 110, new Vector2(440, 80), Centre, Color.White);
+                CallToAction(t, "PLAY STUNT MODE", new Vector2(420, 84), new Vector2(0, -118), Bottom);
                 break;
         }
     }
@@ -134,10 +134,10 @@ public static class HouseAdverts
         switch (layout)
         {
             case AdvertLayout.Banner:
-                PrizeWheel(t, 78, new Vector2(14, 0), Left);
-                Text(t, "SPIN THE PRIZE WHEEL", 28, new Vector2(360, 40), new Vector2(104, -16), Left, Theme.Gold, TextAlign.Left);
-                Text(t, "Free coins and gems every day", 20, new Vector2(360, 30), new Vector2(104, 20), Left, Theme.Text, TextAlign.Left);
-                CallToAction(t, "SPIN", new Vector2(130, 58), new Vector2(-14, 0), Right);
+                PrizeWheel(t, 48, new Vector2(30, 0), Left);
+                Text(t, "SPIN THE PRIZE WHEEL", 18, new Vector2(200, 26), new Vector2(86, -10), Left, Theme.Gold, TextAlign.Left);
+                Text(t, "Free coins and gems daily", 14, new Vector2(200, 20), new Vector2(86, 13), Left, Theme.Text, TextAlign.Left);
+                CallToAction(t, "SPIN", new Vector2(80, 38), new Vector2(-8, 0), Right);
                 break;
             case AdvertLayout.Rectangle:
                 Text(t, "SPIN THE PRIZE WHEEL", 32, new Vector2(400, 46), new Vector2(0, 16), Top, Theme.Gold);
@@ -150,12 +150,12 @@ public static class HouseAdverts
                 Text(t, "SPIN THE PRIZE WHEEL", 88, new Vector2(1100, 110), new Vector2(0, 70), Top, Theme.Gold);
                 Text(t, "One free spin every day: coins, gems and surprises for your fleet.", 30,
                     new Vector2(1000, 60), new Vector2(0, 176), Top, Theme.Text, wrap: true);
-                PrizeWheel(t, 330, new Vector2(0, 50), Centre);
+                PrizeWheel(t, 260, new Vector2(0, 14), Centre);
                 Icon(t, SpriteNames.Coin, 120, new Vector2(-360, 60), Centre, Color.White);
                 Icon(t, SpriteNames.Gem, 120, new Vector2(360, 60), Centre, Color.White);
                 Icon(t, SpriteNames.Gift, 90, new Vector2(-470, 170), Centre, Color.White);
                 Icon(t, SpriteNames.Coin, 80, new Vector2(470, 170), Centre, Color.White);
-                CallToAction(t, "SPIN NOW", new Vector2(380, 84), new Vector2(0, -50), Bottom);
+                CallToAction(t, "SPIN NOW", new Vector2(380, 84), new Vector2(0, -118), Bottom);
                 break;
         }
     }
@@ -167,10 +167,10 @@ public static class HouseAdverts
         back.Style = ImageStyle.Gradient;
         back.CornerRadius = layout == AdvertLayout.FullScreen ? 0 : 0.12f;
         back.RaycastTarget = false;
-        var glow = UiFactory.CreateIcon(t, "Glow", SpriteNames.Glow, 10, Vector2.Zero, Centre, Color.White.WithAlpha(0.22f));
-        glow.PreserveAspect = false;
-        glow.GetComponent<UiRect>()!.Stretch();
-        glow.GetComponent<UiRect>()!.Size = layout == AdvertLayout.FullScreen ? new Vector2(-320, -200) : new Vector2(-40, -20);
+        if (layout == AdvertLayout.Banner)
+            return;
+        float size = layout == AdvertLayout.FullScreen ? 760 : 300;
+        UiFactory.CreateIcon(t, "Glow", SpriteNames.Glow, size, Vector2.Zero, Centre, top.WithAlpha(0.55f));
     }
 
     private static void Road(Transform t, Vector2 size, Vector2 position)

@@ -52,8 +52,9 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The object that carries the ad manager (release and test unit tables, small banner 1 at the top and small
-    /// banner 2 at the bottom of the screen) and the consent flow, inactive until the splash's start-up sequence
+    /// The object that carries the ad manager (release and test unit tables, small banner 1 at the bottom centre of the
+    /// screen, where it takes turns with the medium banner at the bottom left, and small banner 2 at the top centre) and
+    /// the consent flow, inactive until the splash's start-up sequence
     /// switches it on. Each visit of the splash builds one more; the first manager keeps serving the game.
     /// </summary>
     public static GameObject BuildAdManagerObject(World world)
@@ -63,8 +64,8 @@ public static class SplashScene
         var manager = obj.AddComponent<QzAdmobAdsManager>();
         manager.AndroidAdmob_Ads_ID = AdUnitTables.Release();
         manager.TestAdmob_Ads_ID = AdUnitTables.Test();
-        manager.banner1 = BannerPosition.Top;
-        manager.banner2 = BannerPosition.Bottom;
+        manager.banner1 = BannerPosition.Bottom;
+        manager.banner2 = BannerPosition.Top;
         obj.AddComponent<GDPR_QzManager>();
         return obj;
     }
