@@ -44,6 +44,7 @@ public sealed class AdRewardPathTests : IDisposable
     /// <summary>Presses <paramref name="button"/>, waits for its ad and watches it to the end (or for 2 s), then closes it.</summary>
     private void Watch(string button, bool toTheEnd = true)
     {
+        CloseInterstitials();
         run.Press(button);
         Assert.True(WaitFor(() => platform.Showing is { IsOpen: true }, 5), $"No ad came for '{button}'.");
         var ad = platform.Showing!;
@@ -52,6 +53,19 @@ public sealed class AdRewardPathTests : IDisposable
         run.Press(AdOverlay.CloseButtonName);
         // The next ad of the kind loads in 1 to 3 s.
         run.Seconds(3.5);
+    }
+
+    /// <summary>Closes the interstitials the screens show on their way (the showroom's, the mode selection's) once they can be.</summary>
+    private void CloseInterstitials()
+    {
+        run.Seconds(2.5);
+        while (platform.Showing is { IsOpen: true, Rewarded: false } ad)
+        {
+            Assert.True(WaitFor(() => ad.CanClose, 10));
+            run.Frames(1);
+            run.Press(AdOverlay.CloseButtonName);
+            run.Seconds(2.5);
+        }
     }
 
     private bool WaitFor(Func<bool> condition, double seconds)

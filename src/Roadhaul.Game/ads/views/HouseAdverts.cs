@@ -119,9 +119,9 @@ public static class HouseAdverts
                 Text(t, "Fly your bus over ten courses of ramps above the sea. Land it. Keep your passengers.", 30,
                     new Vector2(1000, 90), new Vector2(0, 196), Top, Theme.Text, wrap: true);
                 Ramp(t, new Vector2(460, 230), new Vector2(-260, 40), Centre);
-                Icon(t, SpriteNames.Bus, 200, new Vector2(120, -30), Centre, Color.White);
-                Icon(t, SpriteNames.Star, 80, new Vector2(320, -80), Centre, Theme.Gold);
-                Icon(t, SpriteNames.Star, 56, new Vector2(400, 0), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Bus, 190, new Vector2(120, 30), Centre, Color.White);
+                Icon(t, SpriteNames.Star, 70, new Vector2(330, -30), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Star, 50, new Vector2(410, 30), Centre, Theme.Gold);
                 Icon(t, SpriteNames.Trophy, 110, new Vector2(440, 80), Centre, Color.White);
                 CallToAction(t, "PLAY STUNT MODE", new Vector2(420, 84), new Vector2(0, -118), Bottom);
                 break;
@@ -164,13 +164,19 @@ public static class HouseAdverts
     {
         var back = UiFactory.CreateStretched(t, "Background").GameObject.AddComponent<Image>();
         back.Color = Color.Lerp(top, bottom, 0.35f);
-        back.Style = ImageStyle.Gradient;
         back.CornerRadius = layout == AdvertLayout.FullScreen ? 0 : 0.12f;
         back.RaycastTarget = false;
         if (layout == AdvertLayout.Banner)
             return;
-        float size = layout == AdvertLayout.FullScreen ? 760 : 300;
-        UiFactory.CreateIcon(t, "Glow", SpriteNames.Glow, size, Vector2.Zero, Centre, top.WithAlpha(0.55f));
+        // A lighter band across the upper part, where the title sits.
+        var band = UiFactory.CreateRect(t, "Band", new Vector2(0, layout == AdvertLayout.FullScreen ? 300 : 90), Vector2.Zero, Top).GameObject;
+        var rect = band.GetComponent<UiRect>()!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        var face = band.AddComponent<Image>();
+        face.Color = Color.Lerp(top, Color.White, 0.1f).WithAlpha(0.45f);
+        face.CornerRadius = layout == AdvertLayout.FullScreen ? 0 : 0.2f;
+        face.RaycastTarget = false;
     }
 
     private static void Road(Transform t, Vector2 size, Vector2 position)
@@ -192,7 +198,6 @@ public static class HouseAdverts
         rect.Pivot = new Vector2(0.5f, 1);
         var water = sea.AddComponent<Image>();
         water.Color = Color.FromBytes(24, 120, 200);
-        water.Style = ImageStyle.Gradient;
         water.RaycastTarget = false;
     }
 

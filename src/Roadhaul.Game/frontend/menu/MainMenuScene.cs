@@ -58,7 +58,7 @@ public static class MainMenuScene
         var screen = MenuUi.Layer(canvas.Transform, "MainScreen");
         MenuUi.ScreenShade(screen.Transform);
         // Small enough to leave the top centre to the banner.
-        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.72f);
+        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.64f);
         MenuUi.CurrencyBar(screen.Transform, new Vector2(-28, 26));
 
         var menu = world.CreateObject("GameMenu").AddComponent<Ro_GameMenu>();

@@ -29,6 +29,8 @@ public static class VehicleSelectionScene
         var (env, turntable) = ShowroomStage.Build(world);
         var camera = SceneKit.Camera(world, new Vector3(-2.5f, 4.4f, 18.5f), new Vector3(-3.9f, 1.9f, 0), 44f);
         SceneKit.Services(world);
+        // An interstitial 2 s after the showroom opens (none once ads are removed).
+        world.CreateObject("ShowroomAdBreak").AddComponent<Ads.ShowAds>();
         ControlsHelp.Create(world, ControlsHelp.MenuLines);
 
         var screen = world.CreateObject("SelectPlayers").AddComponent<Ro_SelectPlayers>();

@@ -248,6 +248,8 @@ internal static class DialogueBuilder
             MenuUi.Bottom, color: Theme.TextMuted);
         tip.Bold = false;
         var loader = root.GameObject.AddComponent<ReadyNextScene>();
+        // The medium banner shows over the loading bar while the next scene loads.
+        root.GameObject.AddComponent<BigBannerCalling>();
         loader.loadingslider = fill;
         loader.Loadingtext = caption.GameObject;
         root.GameObject.SetActive(false);

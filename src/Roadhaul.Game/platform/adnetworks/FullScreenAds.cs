@@ -83,6 +83,12 @@ public abstract class FullScreenAd
             network.Deliver(0.05, () => RaiseFailed(new AdError(1, "The ad has already been shown or destroyed.")));
             return;
         }
+        if (network.IsScreenTaken)
+        {
+            // Refused, not spent: the ad can be shown once the screen is free.
+            network.Deliver(0.05, () => RaiseFailed(new AdError(4, "Another full-screen ad is on screen.")));
+            return;
+        }
         shown = true;
         this.earned = earned;
         if (failsToOpen)

@@ -77,6 +77,9 @@ public sealed class PrimaryAdNetwork : IDisposable
 
     public void Dispose() => thread.Dispose();
 
+    /// <summary>True while a full-screen ad or a consent form already covers the screen.</summary>
+    internal bool IsScreenTaken => platform.IsCoveringGame;
+
     /// <summary>Schedules <paramref name="action"/> on the network thread <paramref name="delay"/> seconds from now.</summary>
     internal void Deliver(double delay, Action action) => thread.Schedule(platform.Now + delay, action);
 
