@@ -4,7 +4,7 @@ using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Platform.AdNetworks;
 
 namespace Roadhaul.Game.Ads.Views;

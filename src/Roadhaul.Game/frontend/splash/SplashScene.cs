@@ -6,6 +6,7 @@ using Roadhaul.Game.Ads.AppOpen;
 using Roadhaul.Game.Ads.Consent;
 using Roadhaul.Game.Ads.Manager;
 using Roadhaul.Game.Ads.Views;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
