@@ -146,3 +146,28 @@ public sealed class AdOverlayTests : IDisposable
         Assert.False(Overlay.ConsentAgree.IsActiveAndEnabled);
     }
 }
+
+/// <summary>The ad machinery alive with banners on screen costs no allocation per frame (a guard on bytes, not a timing).</summary>
+public sealed class AdFrameAllocationTests : IDisposable
+{
+    private readonly AdRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void SteadyFramesWithBannersShownAllocateNothing()
+    {
+        var manager = rig.Start();
+        manager.Show_SmallBanner1();
+        manager.Show_SmallBanner2();
+        rig.Seconds(5);
+        Assert.Equal(2, AdOverlay.Instance!.BannersDrawn);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, AdOverlay.Instance.BannersDrawn);
+    }
+}
