@@ -122,7 +122,7 @@ public static class HouseAdverts
                 Ramp(t, new Vector2(460, 230), new Vector2(-260, 40), Centre);
                 Icon(t, SpriteNames.Bus, 190, new Vector2(120, 30), Centre, Color.White);
                 Icon(t, SpriteNames.Star, 70, new Vector2(330, -30), Centre, Theme.Gold);
-                Icon(t, SpriteNames.Star, 50, new Vector2(410, 30), Centre, Theme.Gold);
+                Icon(t, SpriteNames.Star, 50, new Vector2(250, -90), Centre, Theme.Gold);
                 Icon(t, SpriteNames.Trophy, 110, new Vector2(440, 80), Centre, Color.White);
                 CallToAction(t, "PLAY STUNT MODE", new Vector2(420, 84), new Vector2(0, -118), Bottom);
                 break;
