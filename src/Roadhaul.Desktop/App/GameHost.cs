@@ -118,7 +118,7 @@ internal static class GameHost
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
             if (script.Steps.Count > 0)
-                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input);
+                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input, static (w, h) => Raylib.SetWindowSize(w, h));
             world.InputSource = input;
             if (options.Autopilot)
             {

@@ -56,9 +56,9 @@ internal static class HudBuilder
 
         var t = screen.Transform;
         Balance.Chip(t, PlayGameNames.CoinsDisplay, coins: true, new Vector2(20, 20), MenuUi.TopLeft);
-        Balance.Chip(t, PlayGameNames.GemsDisplay, coins: false, new Vector2(200, 20), MenuUi.TopLeft, 150);
-        var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(130, 52), new Vector2(360, 20), MenuUi.TopLeft);
-        var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(114, 40), new Vector2(8, 0), new Vector2(0, 0.5f), 28f);
+        Balance.Chip(t, PlayGameNames.GemsDisplay, coins: false, new Vector2(200, 20), MenuUi.TopLeft, 124);
+        var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(112, 52), new Vector2(332, 20), MenuUi.TopLeft);
+        var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(100, 40), new Vector2(6, 0), new Vector2(0, 0.5f), 28f);
 
         var mapPanel = UiFactory.CreatePanel(t, PlayGameNames.MinimapObject, new Vector2(224, 224), new Vector2(20, 86), MenuUi.TopLeft);
         mapPanel.Color = PlayUi.ChipColor;
