@@ -54,6 +54,7 @@ public static class PlayGameScene
         var blur = world.CreateObject(PlayGameNames.Blur);
         BlurEffect.AddWithAnimator(blur);
         Ro_MangeMusic.Create(world);
+        world.CreateObject("AdsCalling").AddComponent<Ads.AdsCallingFn>();
         var spawnPoint = world.CreateObject(PlayGameNames.EmojiSpawnPoint);
 
         var hud = HudBuilder.Build(world, manager);

@@ -191,6 +191,12 @@ public static class PrefsKeys
     /// </summary>
     public const string AdManagerRemoveAds = "RemoveAds";
 
+    /// <summary>
+    /// Int, absent 0. The ad consent platform's record of the player's answer to its consent form (0 unknown, 3
+    /// obtained); while it is 3 the form is not shown again. Kept by the ad framework only.
+    /// </summary>
+    public const string AdConsentStatus = "AdConsentStatus";
+
     /// <summary>Int, absent 0. Prefix of <see cref="PlayerTyres"/>.</summary>
     public const string PlayerTyresPrefix = "PlayerTyres";
 
