@@ -93,6 +93,8 @@ public sealed class VideoLadderTests : IDisposable
         Assert.Equal(2, World.Settings.GetInt(PrefsKeys.RewardLadderIndex));
         Assert.Equal([true, true, false, true, true], Covered());
         Assert.Equal([false, false, true, false, false], Reachable());
+        // The steps already taken this round show as collected, the ones to come as locked.
+        Assert.Equal([true, true, false, false, false], [.. Ladder.btns.Select(c => c!.GetComponent<StepCover>()!.Done!.ActiveSelf)]);
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public static class SpinWheelPanel
     /// <summary>Where the wheel's centre sits, in world units from the window's centre.</summary>
     public static readonly Vector3 WheelCentre = new(-2.2f, -0.32f, 0);
 
+    /// <summary>The wheel's scale; the radii below are before it.</summary>
+    public const float WheelScale = 0.92f;
+
     public const float DiscRadius = 2.36f;
     public const float PinRadius = 2.24f;
     public const float BulbRadius = 2.505f;
@@ -85,7 +88,8 @@ public static class SpinWheelPanel
         var root = world.CreateObject(PanelName);
         var canvas = UiFactory.CreateCanvas(world, "SpinWheelCanvas", CanvasOrder);
         canvas.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var dialog = MenuUi.Dialog(canvas.Transform, "SpinWheelDialog", "LUCKY WHEEL", new Vector2(1080, 620), SpriteNames.Star);
+        // 560 high, so that the card stays clear of the top and bottom banner strips.
+        var dialog = MenuUi.Dialog(canvas.Transform, "SpinWheelDialog", "LUCKY WHEEL", new Vector2(1080, 560), SpriteNames.Star);
         dialog.Close.GameObject.Name = CloseButtonName;
 
         var config = root.AddComponent<FortuneWheelConfig>();
@@ -100,10 +104,11 @@ public static class SpinWheelPanel
 
         var wheelRoot = world.CreateObject("Wheel", root.Transform);
         wheelRoot.Transform.LocalPosition = WheelCentre;
+        wheelRoot.Transform.LocalScale = new Vector3(WheelScale, WheelScale, 1f);
         var intro = wheelRoot.AddComponent<Tween>();
         intro.Kind = TweenKind.Scale;
-        intro.StartValue = new Vector3(PanelIntro.StartScale, PanelIntro.StartScale, 1f);
-        intro.EndValue = Vector3.One;
+        intro.StartValue = new Vector3(PanelIntro.StartScale * WheelScale, PanelIntro.StartScale * WheelScale, 1f);
+        intro.EndValue = new Vector3(WheelScale, WheelScale, 1f);
         intro.Duration = PanelIntro.PopSeconds;
         intro.Ease = Ease.OutBack;
         intro.AutoPlay = false;
@@ -167,7 +172,7 @@ public static class SpinWheelPanel
 
     private static void SidePanel(Transform card, out Label coinsText, out Label selectedText, out Button claim, out Label claimStatus)
     {
-        var side = UiFactory.CreateRect(card, "Side", new Vector2(440, 560), new Vector2(-34, 40), MenuUi.TopRight).GameObject;
+        var side = UiFactory.CreateRect(card, "Side", new Vector2(440, 520), new Vector2(-34, 28), MenuUi.TopRight).GameObject;
         var caption = UiFactory.CreateLabel(side.Transform, "CoinsCaption", "YOUR WHEEL COINS", 22, new Vector2(420, 30), new Vector2(0, 34), MenuUi.Top, bold: true, color: Theme.TextMuted);
         caption.OutlineWidth = 1.5f;
 
@@ -197,13 +202,13 @@ public static class SpinWheelPanel
         selectedText.OutlineColor = Color.FromBytes(120, 54, 8);
         selectedText.ShrinkToFit = true;
 
-        claim = MenuUi.Button(side.Transform, ClaimButtonName, PrefsKeys.DefaultTimerForWhat, ButtonStyle.Confirm, new Vector2(350, 104), new Vector2(0, 334), MenuUi.Top, SpriteNames.Play);
+        claim = MenuUi.Button(side.Transform, ClaimButtonName, PrefsKeys.DefaultTimerForWhat, ButtonStyle.Confirm, new Vector2(350, 104), new Vector2(0, 322), MenuUi.Top, SpriteNames.Play);
         claimStatus = claim.GetComponentInChildren<Label>()!;
         claimStatus.FontSize = 42;
         claim.GameObject.AddComponent<Pulse>();
 
         var hint = UiFactory.CreateLabel(side.Transform, "Hint", "One free spin every 24 hours. Every prize adds to your wheel coins.", 20,
-            new Vector2(400, 64), new Vector2(0, 454), MenuUi.Top, color: Theme.TextMuted);
+            new Vector2(400, 64), new Vector2(0, 440), MenuUi.Top, color: Theme.TextMuted);
         hint.WordWrap = true;
     }
 

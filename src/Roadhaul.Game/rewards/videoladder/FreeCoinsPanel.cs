@@ -87,7 +87,13 @@ public static class FreeCoinsPanel
         var shade = cover.AddComponent<Image>();
         shade.Color = Theme.Backdrop.WithAlpha(0.68f);
         shade.CornerRadius = 0.2f;
-        UiFactory.CreateIcon(cover.Transform, "Lock", SpriteNames.Lock, 64, new Vector2(0, -16), MenuUi.Centre, Theme.TextMuted);
+        var look = cover.AddComponent<StepCover>();
+        look.Lock = UiFactory.CreateIcon(cover.Transform, "Lock", SpriteNames.Lock, 64, new Vector2(0, -16), MenuUi.Centre, Theme.TextMuted).GameObject;
+        var done = UiFactory.CreateIcon(cover.Transform, "Done", SpriteNames.Circle, 72, new Vector2(0, -46), MenuUi.Centre, Theme.Confirm);
+        UiFactory.CreateIcon(done.Transform, "Check", SpriteNames.Check, 44, Vector2.Zero, MenuUi.Centre);
+        UiFactory.CreateLabel(done.Transform, "Collected", "COLLECTED", 20, new Vector2(160, 28), new Vector2(0, 50), MenuUi.Centre, bold: true, color: Theme.Good).OutlineWidth = 1.5f;
+        look.Done = done.GameObject;
+        look.Show(done: false);
         ladder.btns[index] = cover;
         ladder.stepButtons[index] = watch;
     }

@@ -87,6 +87,7 @@ public sealed class VID_REWARSS : Component
         for (int i = 0; i < btns.Length; i++)
         {
             btns[i]?.SetActive(i != current);
+            btns[i]?.GetComponent<StepCover>()?.Show(done: i < current);
             if (i < stepButtons.Length && stepButtons[i] is { } button)
                 button.Interactable = i == current;
         }
