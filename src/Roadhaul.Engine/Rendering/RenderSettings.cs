@@ -4,8 +4,9 @@ using Roadhaul.Engine.Ui;
 namespace Roadhaul.Engine.Rendering;
 
 /// <summary>
-/// The look of the world for the active scene: sun, ambient light, fog and sky. A scene builder sets these; they are
-/// reset to the defaults when a scene is built.
+/// The look of the world for the active scene: sun, ambient light, fog, sky and stars. A scene builder sets these; they
+/// are reset to the defaults when a scene is built. A sun intensity of 0 draws no sun disc: a night scene keeps a
+/// small intensity with a pale colour for moonlight, and its disc is the moon.
 /// </summary>
 public sealed class RenderSettings
 {
@@ -27,6 +28,12 @@ public sealed class RenderSettings
 
     public Color SkyHorizon { get; set; } = new(0.78f, 0.86f, 0.95f);
 
+    /// <summary>
+    /// Brightness of a fixed field of stars drawn over the sky above the horizon, in [0, 1]: 0 (the default) draws
+    /// none, 1 draws them at full brightness (a clear night).
+    /// </summary>
+    public float StarBrightness { get; set; }
+
     public void Reset()
     {
         var d = new RenderSettings();
@@ -38,5 +45,6 @@ public sealed class RenderSettings
         FogDensity = d.FogDensity;
         SkyTop = d.SkyTop;
         SkyHorizon = d.SkyHorizon;
+        StarBrightness = d.StarBrightness;
     }
 }
