@@ -1,9 +1,9 @@
 // The benchmark: dotnet run -c Release --project bench/Roadhaul.Bench (or bench/run, which also sees to Xvfb).
 using System.Globalization;
-using Roadhaul.Bench;
 using Roadhaul.Bench.Headless;
 using Roadhaul.Bench.Report;
 using Roadhaul.Bench.Windowed;
+using Roadhaul.Bench;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

@@ -27,8 +27,7 @@ internal static class Program
     /// <summary>Validates the shipped level files (career ones against the town, stunt ones against their courses); exit code 0 when all are sound, 1 otherwise.</summary>
     private static int CheckContent()
     {
-        var problems = new List<string>(Roadhaul.Game.Level.Data.ContentCheck.RunWithTown());
-        problems.AddRange(Roadhaul.Game.Stunt.StuntContentCheck.Run());
+        var problems = Roadhaul.Game.ContentCheck.Run();
         foreach (var problem in problems)
             Console.Error.WriteLine(problem);
         Console.WriteLine(problems.Count == 0 ? "Content check: every level file is sound." : $"Content check: {problems.Count} problem(s).");

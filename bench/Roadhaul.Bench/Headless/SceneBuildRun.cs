@@ -27,7 +27,7 @@ public static class SceneBuildRun
             }
         }
         var figures = new List<Figure>();
-        foreach (string expected in new[] { SceneCatalog.Splash, SceneCatalog.Menu, SceneCatalog.Showroom, SceneCatalog.LevelSelect, SceneCatalog.Gameplay })
+        foreach (string expected in new[] { SceneCatalog.Splash, SceneCatalog.Menu, SceneCatalog.ShowroomStage, SceneCatalog.LevelSelect, SceneCatalog.Gameplay })
         {
             if (!names.Contains(expected))
             {
@@ -68,7 +68,7 @@ public static class SceneBuildRun
         string first = "first build in a fresh process";
         if (gameplay)
         {
-            var path = new[] { SceneCatalog.Menu, SceneCatalog.Showroom, SceneCatalog.LevelSelect }.Where(m => SceneCatalog.Has(rig.World, m)).ToArray();
+            var path = new[] { SceneCatalog.Menu, SceneCatalog.ShowroomStage, SceneCatalog.LevelSelect }.Where(m => SceneCatalog.Has(rig.World, m)).ToArray();
             foreach (string menu in path)
             {
                 rig.Enter(menu);

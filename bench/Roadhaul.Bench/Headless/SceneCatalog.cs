@@ -14,7 +14,7 @@ namespace Roadhaul.Bench.Headless;
 public static class SceneCatalog
 {
     /// <summary>The game's scene names, the way the benchmark refers to them.</summary>
-    public const string Splash = "Ro_Splash", Menu = "Ro_GameMenu", Showroom = "Ro_SelectPlayers", LevelSelect = "Ro_SelectLevel",
+    public const string Splash = "Ro_Splash", Menu = "Ro_GameMenu", ShowroomStage = "Ro_SelectPlayers", LevelSelect = "Ro_SelectLevel",
         Gameplay = "Ro_PlayGame";
 
     /// <summary>An empty scene: what the world switches to between measured builds.</summary>

@@ -79,7 +79,7 @@ public static class WindowedRun
         var subjects = new List<Subject>
         {
             new("Main menu", SceneCatalog.Menu, true, null),
-            new("Vehicle showroom", SceneCatalog.Showroom, true, null),
+            new("Vehicle showroom", SceneCatalog.ShowroomStage, true, null),
             new("Gameplay (autopilot driving)", SceneCatalog.Gameplay, true, null, GameplayArgs),
         };
         var fpsAt = new Dictionary<(string Scene, string Quality), double>();

@@ -10,12 +10,12 @@ using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Input.Scripting;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game;
 
 namespace Roadhaul.Desktop.App;
 

@@ -1,3 +1,19 @@
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>

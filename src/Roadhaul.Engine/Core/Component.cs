@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Timing;
 
 namespace Roadhaul.Engine.Core;
@@ -63,6 +64,9 @@ public abstract class Component
 
     internal int CoroutineCount { get; set; }
 
+    /// <summary>Scheduled calls of this component still waiting, so a destroy need not search the scheduler when there are none.</summary>
+    internal int ScheduledCount { get; set; }
+
     internal CallbackMask Callbacks { get; private set; }
 
     internal void Bind(GameObject gameObject)
@@ -102,16 +106,16 @@ public abstract class Component
     /// <summary>A new solid contact with another object.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
-    /// <summary>A 2D trigger this object takes part in started overlapping <paramref name="other"/> (see <see cref="Ui.Collider2D"/>).</summary>
-    protected internal virtual void OnTriggerEnter2D(Ui.Collider2D other) { }
+    /// <summary>A 2D trigger this object takes part in started overlapping <paramref name="other"/> (see <see cref="Collider2D"/>).</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
 
     /// <summary>Every physics step (the first included) while a 2D trigger overlap lasts.</summary>
-    protected internal virtual void OnTriggerStay2D(Ui.Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
 
-    protected internal virtual void OnTriggerExit2D(Ui.Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>A new contact between two solid 2D colliders.</summary>
-    protected internal virtual void OnCollisionEnter2D(Ui.Collision2D collision) { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
 
     protected internal virtual void OnApplicationPause(bool paused) { }
 

@@ -48,6 +48,15 @@ public sealed class GameObject
 
     internal bool ActiveInHierarchyCached { get; set; } = true;
 
+    /// <summary>Index of this object's slot in the registry's roster of its name, or −1 outside it (see <see cref="ObjectRoster"/>).</summary>
+    internal int NameSlot { get; set; } = -1;
+
+    /// <summary>Index of this object's slot in the registry's roster of its tag, or −1.</summary>
+    internal int TagSlot { get; set; } = -1;
+
+    /// <summary>Index of this object's slot in the registry's roster of root objects, or −1.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     public IReadOnlyList<Component> Components => components;
 
     internal List<Component> ComponentList => components;

@@ -2,22 +2,23 @@ namespace Roadhaul.Engine.Core;
 
 /// <summary>
 /// Delivers component callbacks in the engine's documented order and keeps the per-frame lists.
-/// Per-frame lists hold only components whose type overrides that callback; removed entries are nulled during a
-/// pass and compacted at the end of the frame, so passes never allocate.
+/// Per-frame lists hold only components whose type overrides that callback, in the order they were registered. A
+/// destroyed component is skipped from its destroy call on and its entry is closed up at the end of a frame once such
+/// entries make up half a list (<see cref="ComponentRoster"/>): removal costs amortised O(1) wherever the component
+/// sits, a pass may destroy others safely, and passes never allocate.
 /// </summary>
 internal sealed class Lifecycle
 {
     private readonly World world;
-    private readonly List<Component?> updaters = [];
-    private readonly List<Component?> lateUpdaters = [];
-    private readonly List<Component?> fixedUpdaters = [];
-    private readonly List<Component?> pauseListeners = [];
+    private readonly ComponentRoster updaters = new();
+    private readonly ComponentRoster lateUpdaters = new();
+    private readonly ComponentRoster fixedUpdaters = new();
+    private readonly ComponentRoster pauseListeners = new();
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<GameObject> destroyScratch = [];
     private readonly List<Component> componentScratch = [];
-    private bool listsHaveHoles;
     private long nextComponentSerial;
 
     public Lifecycle(World world) => this.world = world;
@@ -50,7 +51,11 @@ internal sealed class Lifecycle
             obj.IsLive = true;
             world.Objects.AddObject(obj);
             foreach (var c in obj.ComponentList)
-                Register(c);
+            {
+                // Destroyed while staged: it leaves at the next removal and must not enter the lists meanwhile.
+                if (!c.IsDestroyed)
+                    Register(c);
+            }
         }
         componentScratch.Clear();
         foreach (var obj in objects)
@@ -145,7 +150,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < pauseListeners.Count; i++)
         {
             var c = pauseListeners[i];
-            if (c is null || c.IsDestroyed || !c.IsActiveAndEnabled)
+            if (!c.IsActiveAndEnabled)
                 continue;
             world.Guard(c, paused, static (x, p) => x.OnApplicationPause(p));
         }
@@ -175,14 +180,11 @@ internal sealed class Lifecycle
                 RemoveObjectNow(obj);
             destroyScratch.Clear();
         }
-        if (listsHaveHoles)
-        {
-            Compact(updaters);
-            Compact(lateUpdaters);
-            Compact(fixedUpdaters);
-            Compact(pauseListeners);
-            listsHaveHoles = false;
-        }
+        // No pass is walking the lists now, so they may close up.
+        updaters.CompactIfSparse();
+        lateUpdaters.CompactIfSparse();
+        fixedUpdaters.CompactIfSparse();
+        pauseListeners.CompactIfSparse();
     }
 
     private void RemoveObjectNow(GameObject obj)
@@ -224,7 +226,6 @@ internal sealed class Lifecycle
             Disable(c);
         if (c.Awoken)
             world.Guard(c, static x => x.OnDestroy());
-        Unregister(c);
     }
 
     /// <summary>Marks an object and its subtree destroyed: lookups stop finding them and their timers die now.</summary>
@@ -247,7 +248,10 @@ internal sealed class Lifecycle
         world.Scheduler.Cancel(c, null);
         world.Coroutines.StopAll(c);
         if (c.GameObject.IsLive)
+        {
             world.Objects.RemoveComponent(c);
+            Unregister(c);
+        }
     }
 
     private void Register(Component c)
@@ -264,30 +268,19 @@ internal sealed class Lifecycle
             pauseListeners.Add(c);
     }
 
+    /// <summary>A registered component was just marked destroyed: the passes skip it from now on and close up later.</summary>
     private void Unregister(Component c)
     {
         var mask = c.Callbacks;
         if ((mask & CallbackMask.Update) != 0)
-            NullOut(updaters, c);
+            updaters.NoteDeparted();
         if ((mask & CallbackMask.LateUpdate) != 0)
-            NullOut(lateUpdaters, c);
+            lateUpdaters.NoteDeparted();
         if ((mask & CallbackMask.FixedUpdate) != 0)
-            NullOut(fixedUpdaters, c);
+            fixedUpdaters.NoteDeparted();
         if ((mask & CallbackMask.ApplicationPause) != 0)
-            NullOut(pauseListeners, c);
+            pauseListeners.NoteDeparted();
     }
-
-    private void NullOut(List<Component?> list, Component c)
-    {
-        int index = list.IndexOf(c);
-        if (index >= 0)
-        {
-            list[index] = null;
-            listsHaveHoles = true;
-        }
-    }
-
-    private static void Compact(List<Component?> list) => list.RemoveAll(static c => c is null);
 
     private void Wake(Component c)
     {
@@ -318,12 +311,14 @@ internal sealed class Lifecycle
         world.Guard(c, static x => x.OnDisable());
     }
 
-    private void RunPass(List<Component?> list, Action<Component> callback)
+    private void RunPass(ComponentRoster list, Action<Component> callback)
     {
+        // Index loop: components registered during the pass join the end (and wait for their start); destroyed ones
+        // keep their place until the end of the frame and are skipped.
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started || c.IsDestroyed || !c.EnableDelivered)
+            if (!c.Started || c.IsDestroyed || !c.EnableDelivered)
                 continue;
             world.Guard(c, callback);
         }

@@ -2,26 +2,29 @@ namespace Roadhaul.Engine.Core;
 
 /// <summary>
 /// Registries of live objects by component type, tag and exact name, so lookups never walk the tree.
-/// Lists keep creation order; destroyed objects leave the registries at the destroy call.
+/// Rosters keep creation order; destroyed objects leave the registries at the destroy call. Leaving costs amortised
+/// O(1) wherever the entry sits (see <see cref="ComponentRoster"/> and <see cref="ObjectRoster"/>), so a scene may
+/// destroy its oldest objects as cheaply as its newest.
 /// </summary>
 internal sealed class ObjectRegistry
 {
     private static readonly Dictionary<Type, Type[]> AssignableCache = [];
 
-    private readonly Dictionary<Type, List<Component>> byType = [];
-    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
-    private readonly List<GameObject> roots = [];
+    private readonly Dictionary<Type, ComponentRoster> byType = [];
+    private readonly Dictionary<string, ObjectRoster> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectRoster> byName = new(StringComparer.Ordinal);
+    private readonly ObjectRoster roots = new(ObjectRoster.Kind.Root);
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>The root objects in order; a view that is valid until the roots next change.</summary>
+    public IReadOnlyList<GameObject> Roots => roots.Compacted();
 
     public int LiveObjectCount { get; private set; }
 
     public void AddObject(GameObject obj)
     {
         LiveObjectCount++;
-        AddTo(byTag, obj.Tag, obj);
-        AddTo(byName, obj.Name, obj);
+        AddTo(byTag, ObjectRoster.Kind.Tag, obj.Tag, obj);
+        AddTo(byName, ObjectRoster.Kind.Name, obj.Name, obj);
         if (obj.Transform.Parent is null)
             roots.Add(obj);
     }
@@ -37,8 +40,7 @@ internal sealed class ObjectRegistry
     public void Forget(GameObject obj)
     {
         LiveObjectCount--;
-        if (obj.Transform.Parent is null)
-            roots.Remove(obj);
+        roots.Remove(obj);
     }
 
     public void AddRoot(GameObject obj)
@@ -54,41 +56,47 @@ internal sealed class ObjectRegistry
     public void Rename(GameObject obj, string oldName)
     {
         RemoveFrom(byName, oldName, obj);
-        AddTo(byName, obj.Name, obj);
+        AddTo(byName, ObjectRoster.Kind.Name, obj.Name, obj);
     }
 
     public void Retag(GameObject obj, string oldTag)
     {
         RemoveFrom(byTag, oldTag, obj);
-        AddTo(byTag, obj.Tag, obj);
+        AddTo(byTag, ObjectRoster.Kind.Tag, obj.Tag, obj);
     }
 
     public void AddComponent(Component component)
     {
         foreach (var type in AssignableTypes(component.GetType()))
         {
-            if (!byType.TryGetValue(type, out var list))
-                byType[type] = list = [];
-            list.Add(component);
+            if (!byType.TryGetValue(type, out var roster))
+                byType[type] = roster = new ComponentRoster();
+            roster.Add(component);
         }
     }
 
+    /// <summary>Takes a component that has just been marked destroyed out of the type lookups.</summary>
     public void RemoveComponent(Component component)
     {
         foreach (var type in AssignableTypes(component.GetType()))
         {
-            if (byType.TryGetValue(type, out var list))
-                list.Remove(component);
+            if (byType.TryGetValue(type, out var roster))
+            {
+                roster.NoteDeparted();
+                // Lookups never call out while they walk a roster, so it may close up here.
+                roster.CompactIfSparse();
+            }
         }
     }
 
     public T? FirstOfType<T>(bool includeInactive) where T : class
     {
-        if (!byType.TryGetValue(typeof(T), out var list))
+        if (!byType.TryGetValue(typeof(T), out var roster))
             return null;
-        foreach (var c in list)
+        for (int i = 0; i < roster.Count; i++)
         {
-            if (includeInactive || c.IsActiveAndEnabled)
+            var c = roster[i];
+            if (includeInactive ? !c.IsDestroyed : c.IsActiveAndEnabled)
                 return c as T;
         }
         return null;
@@ -96,11 +104,12 @@ internal sealed class ObjectRegistry
 
     public void AllOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        if (!byType.TryGetValue(typeof(T), out var list))
+        if (!byType.TryGetValue(typeof(T), out var roster))
             return;
-        foreach (var c in list)
+        for (int i = 0; i < roster.Count; i++)
         {
-            if (includeInactive || c.IsActiveAndEnabled)
+            var c = roster[i];
+            if (includeInactive ? !c.IsDestroyed : c.IsActiveAndEnabled)
                 results.Add((c as T)!);
         }
     }
@@ -111,38 +120,38 @@ internal sealed class ObjectRegistry
 
     public void AllByTag(string tag, List<GameObject> results)
     {
-        if (!byTag.TryGetValue(tag, out var list))
+        if (!byTag.TryGetValue(tag, out var roster))
             return;
-        foreach (var obj in list)
+        for (int i = 0; i < roster.Count; i++)
         {
-            if (obj.ActiveInHierarchy)
+            if (roster[i] is { ActiveInHierarchy: true } obj)
                 results.Add(obj);
         }
     }
 
-    private static GameObject? FirstActive(Dictionary<string, List<GameObject>> map, string key)
+    private static GameObject? FirstActive(Dictionary<string, ObjectRoster> map, string key)
     {
-        if (!map.TryGetValue(key, out var list))
+        if (!map.TryGetValue(key, out var roster))
             return null;
-        foreach (var obj in list)
+        for (int i = 0; i < roster.Count; i++)
         {
-            if (obj.ActiveInHierarchy)
+            if (roster[i] is { ActiveInHierarchy: true } obj)
                 return obj;
         }
         return null;
     }
 
-    private static void AddTo(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private static void AddTo(Dictionary<string, ObjectRoster> map, ObjectRoster.Kind kind, string key, GameObject obj)
     {
-        if (!map.TryGetValue(key, out var list))
-            map[key] = list = [];
-        list.Add(obj);
+        if (!map.TryGetValue(key, out var roster))
+            map[key] = roster = new ObjectRoster(kind);
+        roster.Add(obj);
     }
 
-    private static void RemoveFrom(Dictionary<string, List<GameObject>> map, string key, GameObject obj)
+    private static void RemoveFrom(Dictionary<string, ObjectRoster> map, string key, GameObject obj)
     {
-        if (map.TryGetValue(key, out var list))
-            list.Remove(obj);
+        if (map.TryGetValue(key, out var roster))
+            roster.Remove(obj);
     }
 
     private static Type[] AssignableTypes(Type type)

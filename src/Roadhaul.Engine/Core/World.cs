@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Threading;
@@ -79,7 +80,7 @@ public sealed class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Settings = options.DataFolder is null ? SettingsStore.InMemory() : SettingsStore.Open(options.DataFolder);
         Scenes = new SceneManager(this);
-        Physics2D = new Ui.Physics2DSystem(this);
+        Physics2D = new Physics2DSystem(this);
         Audio = new Audio.AudioSystem();
     }
 
@@ -112,7 +113,7 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Contacts of the 2D colliders of sprite space, found once per physics step.</summary>
-    public Ui.Physics2DSystem Physics2D { get; }
+    public Physics2DSystem Physics2D { get; }
 
     /// <summary>Listener volume and pause, the playing voices and the sound output (none when headless).</summary>
     public Audio.AudioSystem Audio { get; }
@@ -133,7 +134,10 @@ public sealed class World : IDisposable
     /// <summary>Number of objects currently in the world (staged objects of a loading scene excluded).</summary>
     public int LiveObjectCount => Objects.LiveObjectCount;
 
-    /// <summary>Root objects of the live world, in creation order.</summary>
+    /// <summary>
+    /// Root objects of the live world, in the order they became roots; a view that holds until the roots next change,
+    /// so copy it before destroying or re-parenting roots one by one.
+    /// </summary>
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public void AddInputProcessor(IInputProcessor processor) => inputProcessors.Add(processor);

@@ -53,20 +53,26 @@ public sealed class Scheduler
         call.Interval = interval;
         call.NotBeforeFrame = world.Time.FrameCount + 1;
         call.Cancelled = false;
+        owner.ScheduledCount++;
         calls.Add(call);
     }
 
     internal void Cancel(Component owner, string? methodName)
     {
+        // Every destroy cancels; a component with nothing waiting must not cost a walk over everyone's calls.
+        if (owner.ScheduledCount == 0)
+            return;
         foreach (var call in calls)
         {
             if (!call.Cancelled && call.Owner == owner && (methodName is null || call.Name == methodName))
-                call.Cancelled = true;
+                Retire(call);
         }
     }
 
     internal bool IsScheduled(Component owner, string? methodName)
     {
+        if (owner.ScheduledCount == 0)
+            return false;
         foreach (var call in calls)
         {
             if (!call.Cancelled && call.Owner == owner && (methodName is null || call.Name == methodName))
@@ -100,7 +106,7 @@ public sealed class Scheduler
                 }
                 else
                 {
-                    call.Cancelled = true;
+                    Retire(call);
                 }
                 world.Guard(call.Action!);
             }
@@ -123,6 +129,13 @@ public sealed class Scheduler
             calls[write++] = call;
         }
         calls.RemoveRange(write, calls.Count - write);
+    }
+
+    /// <summary>Marks a call done; the end of the next tick returns it to the pool.</summary>
+    private static void Retire(ScheduledCall call)
+    {
+        call.Cancelled = true;
+        call.Owner!.ScheduledCount--;
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Packages.Vehicle;
 
@@ -37,7 +38,7 @@ public sealed partial class Autopilot
     /// <summary>Takes up the stunt level in play, if the level in play is one; true when it did.</summary>
     private bool FindStunt(CarController car)
     {
-        var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+        var route = World.FindObjectOfType<LevelRoute>();
         if (route is not { IsStunt: true, Stunt: { } data })
             return false;
         stunt = data;
@@ -53,7 +54,7 @@ public sealed partial class Autopilot
             // Nothing on a stunt course is traffic; the kerbs of a narrow bridge must not read as a body in the way.
             driver.WatchAhead = false;
         }
-        Log.Info($"Autopilot: playing stunt level \"{data.Name}\", {data.CheckPoints.Count} gates");
+        Log.Info($"Autopilot: playing stunt level \"{data.Header.Name}\", {data.CheckPoints.Count} gates");
         FollowStuntLine(car.Transform.Position);
         Enter(Phase.Stunt, "DrivingStunt");
         return true;

@@ -1,10 +1,14 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Level;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Route.Pump;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
 
@@ -161,7 +165,7 @@ public sealed partial class Autopilot : Component
     private bool FindScene()
     {
         var car = World.FindObjectOfType<CarController>();
-        if (car is null || !car.GameObject.CompareTag(Vehicles.BusFactory.PlayerTag))
+        if (car is null || !car.GameObject.CompareTag(Tags.Player))
             return false;
         if (!ReferenceEquals(car, bus))
         {
@@ -193,7 +197,7 @@ public sealed partial class Autopilot : Component
         }
         if (objectives.Count == 0)
         {
-            var route = World.FindObjectOfType<PlayGame.LevelRoute>();
+            var route = World.FindObjectOfType<LevelRoute>();
             if (route is { IsStunt: true })
                 return false;
             level ??= route?.Data ?? LoadCurrentLevel();
@@ -203,7 +207,7 @@ public sealed partial class Autopilot : Component
             if (route is not null)
                 Objective.AttachObjects(objectives, route);
             current = 0;
-            Log.Info($"Autopilot: playing \"{level.Name}\" with {objectives.Count} route points");
+            Log.Info($"Autopilot: playing \"{level.Header.Name}\" with {objectives.Count} route points");
         }
         return true;
     }
@@ -211,14 +215,14 @@ public sealed partial class Autopilot : Component
     /// <summary>The career level the profile says is being played; none outside career mode ("Mode" 1).</summary>
     private CareerLevelData? LoadCurrentLevel()
     {
-        if (World.Settings.GetInt(PrefsKeys.Mode) != 1)
+        if (World.Settings.GetInt(PrefsKeys.Mode) != (int)GameMode.Career)
             return null;
         int index = Ro_HiddenData.Instance.CurrentLevel;
         if (index < 0 || index >= LevelDataLoader.CareerLevelCount)
             return null;
         try
         {
-            return LevelDataLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, LevelDataLoader.CareerFileName(index)));
+            return LevelDataLoader.Load(Path.Combine(LevelFile.DefaultFolder, LevelDataLoader.CareerFileName(index)));
         }
         catch (LevelDataException e)
         {

@@ -22,8 +22,8 @@ public sealed class BusRoutePlanner
     private readonly RoadPathFinder finder;
     private readonly RoadPath route = new();
     private readonly DrivePath core = new();
-    private readonly List<Turn> turns = new(32);
-    private readonly Dictionary<long, Turn> turnCache = [];
+    private readonly List<PlannedTurn> turns = new(32);
+    private readonly Dictionary<long, PlannedTurn> turnCache = [];
     private float clearanceWanted = 0.6f;
     private float turnRadius = 10f;
     private float halfWidth = 1.3f;
@@ -145,7 +145,7 @@ public sealed class BusRoutePlanner
 
     // ---- junction turns ----
 
-    private struct Turn
+    private struct PlannedTurn
     {
         public bool Arc;
         public float Approach;   // offset to the right of travel on the lane before, metres
@@ -216,9 +216,9 @@ public sealed class BusRoutePlanner
         }
     }
 
-    private Turn MakeTurn(LaneRef a, LaneRef b)
+    private PlannedTurn MakeTurn(LaneRef a, LaneRef b)
     {
-        var turn = new Turn { Approach = KerbOffset(a), Exit = KerbOffset(b) };
+        var turn = new PlannedTurn { Approach = KerbOffset(a), Exit = KerbOffset(b) };
         var d0 = network.LaneDirection(a);
         var d2 = network.LaneDirection(b);
         float cross = d0.X * d2.Z - d0.Z * d2.X;
@@ -341,7 +341,7 @@ public sealed class BusRoutePlanner
             AddArc(turns[i]);
     }
 
-    private void AddArc(Turn turn)
+    private void AddArc(PlannedTurn turn)
     {
         int steps = Math.Max(4, (int)MathF.Ceiling(turn.Radius * MathF.PI * 0.5f / ArcStep));
         for (int k = 1; k < steps; k++)

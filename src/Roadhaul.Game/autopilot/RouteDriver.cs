@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Autopilot;
@@ -188,7 +189,7 @@ public sealed class RouteDriver : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag(Town.TownKit.EnvTag))
+        if (collision.GameObject.CompareTag(Tags.Env))
             EnvHits++;
     }
 

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Level;
@@ -156,7 +157,7 @@ public sealed partial class GameManger_
     /// <summary>Boarding button: switches from the main camera to the boarding camera and opens the door 1 s later.</summary>
     public void BusSittingFunction()
     {
-        if (World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } main)
+        if (World.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>() is { } main)
             main.Enabled = false;
         SittinCam?.SetActive(true);
         Invoke(nameof(DoorOpenAllScene), DoorOpenDelay);
@@ -201,7 +202,7 @@ public sealed partial class GameManger_
 
     private Vector3 SpawnerPosition() => World.Find(EmojiSpawnerName)?.Transform.Position ?? Transform.Position;
 
-    private CameraShake? Earthquake() => World.FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraShake>();
+    private CameraShake? Earthquake() => World.FindWithTag(Tags.MainCamera)?.GetComponent<CameraShake>();
 
     private static void RestartTween(GameObject? target) => target?.GetComponent<Tween>()?.Restart();
 

@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 
@@ -36,7 +37,7 @@ public sealed class Game_Dialogues
     /// <summary>Pause menu.</summary>
     public GameObject? PauseMenu;
 
-    /// <summary>The loading panel carrying the scene loader (<see cref="Frontend.ReadyNextScene"/>).</summary>
+    /// <summary>The loading panel carrying the scene loader (<see cref="ReadyNextScene"/>).</summary>
     public GameObject? LoadingScreen;
 
     /// <summary>Timer display.</summary>

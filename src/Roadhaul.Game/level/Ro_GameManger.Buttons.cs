@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 
@@ -55,12 +55,12 @@ public sealed partial class Ro_GameManger
         var profile = Profile;
         switch (Mode)
         {
-            case 1:
+            case (int)GameMode.Career:
                 PlayButtonSound();
                 profile.CurrentLevel = NextLevelIndex(profile.Level);
                 LoadThroughPanel(World.Scenes.ActiveSceneName);
                 break;
-            case 2:
+            case (int)GameMode.Stunt:
                 PlayButtonSound();
                 profile.CurrentLevel = NextLevelIndex(profile.LevelStunt);
                 LoadThroughPanel(nameof(Scenes.Ro_SelectPlayers));

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Profile;
 
 namespace Roadhaul.Game.Level;
 
@@ -60,12 +61,12 @@ public sealed partial class Ro_GameManger
         var profile = Profile;
         switch (Mode)
         {
-            case 1:
+            case (int)GameMode.Career:
                 checkLevelReward();
                 if (profile.Level == profile.CurrentLevel + 1 && profile.Level <= playableLevels)
                     profile.Level += 1;
                 break;
-            case 2:
+            case (int)GameMode.Stunt:
                 checkLevelStuntReward();
                 if (profile.LevelStunt == profile.CurrentLevel + 1 && profile.LevelStunt <= playableLevels)
                     profile.LevelStunt += 1;

@@ -3,8 +3,8 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 
@@ -125,14 +125,14 @@ public sealed partial class Ro_GameManger : Component
     {
         switch (Mode)
         {
-            case 1:
+            case (int)GameMode.Career:
                 CareerEnviroment?.SetActive(true);
                 ActivePlayer();
                 ActiveLevel();
                 activeLevelObjective();
                 StartTimerIfEnabled();
                 break;
-            case 2:
+            case (int)GameMode.Stunt:
                 CareerEnviroment?.SetActive(false);
                 Lifes?.SetActive(true);
                 CameraBtn?.SetActive(false);
@@ -143,7 +143,7 @@ public sealed partial class Ro_GameManger : Component
                 activeLevelStuntObjective();
                 StartTimerIfEnabled();
                 break;
-            case 4:
+            case (int)GameMode.Free:
                 CareerEnviroment?.SetActive(true);
                 ActivePlayer();
                 break;

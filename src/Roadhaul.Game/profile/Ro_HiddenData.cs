@@ -17,7 +17,7 @@ namespace Roadhaul.Game.Profile;
 public sealed class Ro_HiddenData
 {
     private const int LevelWhenAbsent = 1;
-    private const int ModeWhenAbsent = 1;
+    private const int ModeWhenAbsent = (int)GameMode.Career;
 
     private static Ro_HiddenData instance = new();
     private static Action? cashUpdate;

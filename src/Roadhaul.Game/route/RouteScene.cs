@@ -2,7 +2,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Route;
@@ -14,15 +14,11 @@ namespace Roadhaul.Game.Route;
 /// </summary>
 internal static class RouteScene
 {
-    public const string PlayerTag = "Player";
-    public const string BlurObjectName = "blur";
-    public const string BlurState = "blur";
-
     /// <summary>The drag that releases the bus after a hold; the value the cut scenes hand back.</summary>
     public const float ReleasedDrag = 0.01f;
 
     /// <summary>True when the collider's own object carries the tag "Player".</summary>
-    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(PlayerTag);
+    public static bool IsPlayer(Collider other) => other.GameObject.CompareTag(Tags.Player);
 
     /// <summary>The body of the first live vehicle controller, or null when there is none.</summary>
     public static Rigidbody? BusBody(World world) => world.FindObjectOfType<CarController>()?.Rigidbody;
@@ -47,15 +43,15 @@ internal static class RouteScene
     /// <summary>Switches the camera component of the object tagged "MainCamera" (the object itself stays as it is).</summary>
     public static void SetMainCamera(World world, bool enabled)
     {
-        if (world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera)
+        if (world.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>() is { } camera)
             camera.Enabled = enabled;
     }
 
     /// <summary>Plays the "blur" state from its start on the animator of the object named "blur".</summary>
-    public static void PlayScreenBlur(World world) => PlayBlur(world.Find(BlurObjectName));
+    public static void PlayScreenBlur(World world) => PlayBlur(world.Find(PlayGameNames.Blur));
 
     /// <summary>Plays the "blur" state from its start, layer 0, on the animator of <paramref name="holder"/> (or below it).</summary>
-    public static void PlayBlur(GameObject? holder) => holder?.GetComponentInChildren<Animator>()?.Play(BlurState, 0, -1f);
+    public static void PlayBlur(GameObject? holder) => holder?.GetComponentInChildren<Animator>()?.Play(BlurEffect.BlurState, 0, -1f);
 
     /// <summary>Enables the renderer of a seated passenger figure (on the figure or the first one below it).</summary>
     public static void ShowSeatFigure(GameObject figure)

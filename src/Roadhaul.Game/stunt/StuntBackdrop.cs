@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Game.Art;
 
 namespace Roadhaul.Game.Stunt;
 
@@ -105,7 +106,7 @@ internal static class StuntBackdrop
     {
         const int sides = 9, bands = 6;
         Color4[] rock = [new(0.74f, 0.42f, 0.30f), new(0.86f, 0.62f, 0.38f), new(0.93f, 0.84f, 0.66f), new(0.66f, 0.36f, 0.28f)];
-        var builder = new Town.MeshBuilder();
+        var builder = new MeshBuilder();
         var random = new Roadhaul.Engine.Timing.GameRandom(7);
         var rings = new Vector3[bands + 1, sides];
         for (int b = 0; b <= bands; b++)

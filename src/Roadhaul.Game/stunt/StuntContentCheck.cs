@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Vehicles;
 
 namespace Roadhaul.Game.Stunt;
@@ -43,7 +44,7 @@ public static class StuntContentCheck
     /// <summary>Checks every stunt file in <paramref name="folder"/> (the shipped folder when null); returns the problems found, or none.</summary>
     public static IReadOnlyList<string> Run(string? folder = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var problems = new List<string>();
         var levels = new List<StuntLevelData>();
         for (int i = 0; i < StuntLevelLoader.StuntLevelCount; i++)
@@ -78,7 +79,7 @@ public static class StuntContentCheck
     /// </summary>
     public static float Difficulty(StuntLevelData level)
     {
-        float score = level.Track.Length / 400f + (level.isTimeBased ? 1f : 0f);
+        float score = level.Track.Length / 400f + (level.Header.isTimeBased ? 1f : 0f);
         for (int i = 0; i < level.Pieces.Count; i++)
         {
             var p = level.Pieces[i];
@@ -96,7 +97,7 @@ public static class StuntContentCheck
 
     private static void CheckLevel(StuntLevelData level, (float TopSpeed, float Acceleration) weakest, List<string> problems)
     {
-        void Problem(string field, string message) => problems.Add($"{level.File}: {field}: {message}");
+        void Problem(string field, string message) => problems.Add($"{level.Header.File}: {field}: {message}");
         var pieces = level.Pieces;
         var track = level.Track;
 
@@ -150,10 +151,10 @@ public static class StuntContentCheck
             }
         }
 
-        if (level.isTimeBased)
+        if (level.Header.isTimeBased)
         {
             float fair = StuntDrivingModel.FairSeconds(level);
-            float limit = level.LevelSeconds;
+            float limit = level.Header.LevelSeconds;
             if (limit < fair * MinTimeSlack)
                 Problem("Minutes", $"{Clock(limit)} is too tight: a fair run takes about {Clock(fair)}; give at least {Clock(fair * MinTimeSlack)}");
             else if (limit > fair * MaxTimeSlack)
@@ -248,8 +249,8 @@ public static class StuntContentCheck
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var level in levels)
         {
-            if (!names.TryAdd(level.Name, level.File))
-                problems.Add($"{level.File}: name: duplicate level name \"{level.Name}\" (also in {names[level.Name]})");
+            if (!names.TryAdd(level.Header.Name, level.Header.File))
+                problems.Add($"{level.Header.File}: name: duplicate level name \"{level.Header.Name}\" (also in {names[level.Header.Name]})");
         }
         if (levels.Count < StuntLevelLoader.StuntLevelCount)
             return;
@@ -257,16 +258,16 @@ public static class StuntContentCheck
         {
             float previous = Difficulty(levels[i - 1]), now = Difficulty(levels[i]);
             if (now < previous)
-                problems.Add($"{levels[i].File}: Course: is easier than the level before it (difficulty {now:0.0} after {previous:0.0}); the stunt levels grow harder one by one");
+                problems.Add($"{levels[i].Header.File}: Course: is easier than the level before it (difficulty {now:0.0} after {previous:0.0}); the stunt levels grow harder one by one");
         }
         foreach (var kind in Enum.GetValues<StuntPieceKind>())
             Require(levels.Exists(l => l.Pieces.Any(p => p.Kind == kind)), $"no level has a {StuntLevelLoader.Name(kind)} piece");
-        foreach (var kind in LevelDataLoader.CollectableKinds)
+        foreach (var kind in CollectableData.Kinds)
             Require(levels.Exists(l => l.Collectables.Any(c => c.Kind == kind)), $"no level has a \"{kind}\"");
         Require(levels.Exists(l => l.Pieces.Any(p => p.Kind == StuntPieceKind.Ramp && p.Nitro)), "no level has a nitro jump");
         Require(levels.Exists(l => l.Pieces.Any(p => p.Kind == StuntPieceKind.Turn && p.Bank > 0)), "no level has a banked turn");
-        Require(levels.Exists(l => l.isTimeBased), "no stunt level is timed");
-        Require(levels.Exists(l => !l.isTimeBased), "every stunt level is timed");
+        Require(levels.Exists(l => l.Header.isTimeBased), "no stunt level is timed");
+        Require(levels.Exists(l => !l.Header.isTimeBased), "every stunt level is timed");
 
         void Require(bool condition, string message)
         {

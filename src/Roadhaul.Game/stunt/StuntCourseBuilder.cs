@@ -71,7 +71,7 @@ public static partial class StuntCourseBuilder
     private static int Seed(StuntLevelData level)
     {
         int seed = 17 + level.Theme;
-        foreach (char c in level.Name)
+        foreach (char c in level.Header.Name)
             seed = seed * 31 + c;
         return seed & 0x7fffffff;
     }

@@ -50,30 +50,8 @@ public sealed record StuntCollectable(string Kind, float Distance, float Offset,
 /// </summary>
 public sealed record StuntLevelData
 {
-    /// <summary>Name of the data file the level came from (without folders), for messages.</summary>
-    public required string File { get; init; }
-
-    /// <summary>The level's title, unique among the stunt levels.</summary>
-    public required string Name { get; init; }
-
-    /// <summary>Objective text for the objective panel; empty shows no panel.</summary>
-    public required string Objectives { get; init; }
-
-    public required bool isTimeBased { get; init; }
-
-    /// <summary>Countdown minutes; with <see cref="Seconds"/> the countdown is Minutes × 60 + Seconds.</summary>
-    public required int Minutes { get; init; }
-
-    /// <summary>Countdown seconds, 0 to 59.</summary>
-    public required int Seconds { get; init; }
-
-    public required bool isRewardBase { get; init; }
-
-    /// <summary>Coins paid on completion, 0 or more.</summary>
-    public required int coinReward { get; init; }
-
-    /// <summary>Gems paid on completion, 0 or more.</summary>
-    public required int gemReward { get; init; }
+    /// <summary>The title, objective, countdown and reward every level file starts with.</summary>
+    public required LevelHeader Header { get; init; }
 
     /// <summary>Index into <see cref="StuntPalette.Themes"/>: the colours of the course.</summary>
     public required int Theme { get; init; }
@@ -110,6 +88,4 @@ public sealed record StuntLevelData
     /// </summary>
     public required IReadOnlyList<StuntPathPoint> Path { get; init; }
 
-    /// <summary>Length of the countdown in seconds (0 for a level without one).</summary>
-    public int LevelSeconds => isTimeBased ? Minutes * 60 + Seconds : 0;
 }

@@ -5,7 +5,9 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Stunt;
 
@@ -83,7 +85,7 @@ public static class StuntLevelFactory
     public const float PickUpSize = 2.4f;
 
     /// <summary>The level object's name for stunt level <paramref name="index"/> (zero-based): "Stunt Level 1" for 0, as the gameplay scene names its levels.</summary>
-    public static string LevelObjectName(int index) => $"Stunt Level {index + 1}";
+    public static string LevelObjectName(int index) => PlayGameNames.StuntLevelRoot(index);
 
     /// <summary>
     /// Builds stunt level <paramref name="index"/> (zero-based) from <paramref name="data"/> under
@@ -119,18 +121,7 @@ public static class StuntLevelFactory
         foreach (var c in data.Collectables)
             pickUps.Add(PickUp(world, root, c));
 
-        var record = new Level_Data
-        {
-            LevelObject = root,
-            SpawnPoint = spawn.Transform,
-            Objectives = data.Objectives,
-            isTimeBased = data.isTimeBased,
-            Minutes = data.Minutes,
-            Seconds = data.Seconds,
-            isRewardBase = data.isRewardBase,
-            coinReward = data.coinReward,
-            gemReward = data.gemReward,
-        };
+        var record = data.Header.ToLevelData(root, spawn.Transform);
         var level = new StuntLevel(data, root, record, spawn.Transform, seated, gates, zones, finish, confety, pickUps);
         AttachRouteComponents(level, links);
         return level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Route.Hazards;
 
 namespace Roadhaul.Game.Stunt;
 
@@ -40,11 +41,11 @@ public static class StuntLevelLoader
     /// <summary>Height of a fall zone, metres (less where the sea comes first).</summary>
     public const float FallDepth = 40f;
 
-    private static readonly string[] LevelFields =
-    [
-        "name", "Objectives", "isTimeBased", "Minutes", "Seconds", "isRewardBase", "coinReward", "gemReward", "Theme",
-        "Start", "Width", "Course", "SpawnPoint", "CheckPoints", "Finish", "FallZones", "Collectables",
-    ];
+    private static readonly string[] LevelFields = LevelHeader.FieldsWith(
+        "Theme", "Start", "Width", "Course", "SpawnPoint", "CheckPoints", "Finish", "FallZones", "Collectables");
+
+    /// <summary>The shortest countdown a timed stunt level may have, seconds.</summary>
+    public const int MinimumTimedSeconds = 20;
 
     private static readonly string[] PieceFields =
         ["piece", "length", "rise", "drop", "angle", "radius", "bank", "width", "rails", "speed", "nitro"];
@@ -70,7 +71,7 @@ public static class StuntLevelLoader
     /// <summary>Loads every stunt level from <paramref name="folder"/> (the shipped folder when null), in level order.</summary>
     public static IReadOnlyList<StuntLevelData> LoadStunt(string? folder = null)
     {
-        folder ??= LevelDataLoader.DefaultFolder;
+        folder ??= LevelFile.DefaultFolder;
         var levels = new List<StuntLevelData>(StuntLevelCount);
         for (int i = 0; i < StuntLevelCount; i++)
             levels.Add(Load(Path.Combine(folder, StuntFileName(i))));
@@ -85,11 +86,7 @@ public static class StuntLevelLoader
 
     private static StuntLevelData Read(JsonFieldReader r, string file)
     {
-        bool timed = r.Bool("isTimeBased");
-        int minutes = r.Int("Minutes", 0, 59);
-        int seconds = r.Int("Seconds", 0, 59);
-        if (timed && minutes * 60 + seconds < 20)
-            throw r.Fail("Minutes", "a timed stunt level needs at least 20 seconds (Minutes × 60 + Seconds)");
+        var header = LevelHeader.Read(r, file, MinimumTimedSeconds);
 
         int theme = r.Int("Theme", 0, StuntPalette.Themes.Count - 1);
         var startReader = r.Object("Start", "position", "yaw");
@@ -153,8 +150,8 @@ public static class StuntLevelLoader
         foreach (var c in r.Objects("Collectables", optional: true, "kind", "piece", "at", "offset", "height"))
         {
             string kind = c.String("kind");
-            if (Array.IndexOf(LevelDataLoader.CollectableKinds, kind) < 0)
-                throw c.Fail(c.FieldPath("kind"), $"unknown collectable kind \"{kind}\" (expected one of {string.Join(", ", LevelDataLoader.CollectableKinds)})");
+            if (Array.IndexOf(CollectableData.Kinds, kind) < 0)
+                throw c.Fail(c.FieldPath("kind"), $"unknown collectable kind \"{kind}\" (expected one of {string.Join(", ", CollectableData.Kinds)})");
             var (index, at) = Place(c, track, pieces);
             var piece = pieces[index];
             float reach = piece.Kind == StuntPieceKind.Gap ? 2f : piece.Width / 2 - 0.75f;
@@ -167,15 +164,7 @@ public static class StuntLevelLoader
 
         return new StuntLevelData
         {
-            File = file,
-            Name = r.String("name"),
-            Objectives = r.String("Objectives", allowEmpty: true),
-            isTimeBased = timed,
-            Minutes = minutes,
-            Seconds = seconds,
-            isRewardBase = r.Bool("isRewardBase"),
-            coinReward = r.Int("coinReward", 0, 100000),
-            gemReward = r.Int("gemReward", 0, 10000),
+            Header = header,
             Theme = theme,
             StartPosition = start,
             StartYaw = startYaw,

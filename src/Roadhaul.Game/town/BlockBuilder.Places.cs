@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Game.Art;
 
 namespace Roadhaul.Game.Town;
 

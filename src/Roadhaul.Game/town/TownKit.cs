@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Town;
 
@@ -15,8 +16,6 @@ public readonly record struct TownBlocker(string Name, Vector3 Centre, Vector3 S
 /// </summary>
 internal sealed class TownKit
 {
-    /// <summary>Tag of scenery the bus must not hit.</summary>
-    public const string EnvTag = "Env";
 
     public TownKit(World world, int seed)
     {
@@ -72,7 +71,7 @@ internal sealed class TownKit
     public void Solid(GameObject obj, Vector3 localCentre, Vector3 size, bool env = true)
     {
         if (env)
-            obj.Tag = EnvTag;
+            obj.Tag = Tags.Env;
         TownColliders.AddBox(obj, localCentre, size);
         var t = obj.Transform;
         Blockers.Add(new TownBlocker(obj.Name, t.TransformPoint(localCentre), size, MathX.ToEuler(t.Rotation).Y, env));

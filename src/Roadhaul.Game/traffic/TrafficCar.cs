@@ -4,7 +4,6 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Traffic;

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Traffic;
@@ -53,6 +54,12 @@ public sealed class TrafficManager : Component
             junctions = value is null ? [] : new JunctionQueue?[value.Nodes.Count];
         }
     }
+
+    /// <summary>
+    /// Called once for every car the manager builds, before it first drives: where the scene adds how a car reacts to
+    /// the bus (traffic knows nothing of levels). Null adds nothing.
+    /// </summary>
+    public Action<GameObject>? PrepareCar { get; set; }
 
     /// <summary>The car templates, picked at random. Default <see cref="TrafficModels.All"/>.</summary>
     public IReadOnlyList<Template> Templates { get; set; } = TrafficModels.All;
@@ -399,6 +406,7 @@ public sealed class TrafficManager : Component
         fresh.Owner = this;
         fresh.SourceTemplate = template;
         fresh.Body = obj.GetComponent<Rigidbody>();
+        PrepareCar?.Invoke(obj);
         CreatedCount++;
         return fresh;
     }
@@ -407,7 +415,7 @@ public sealed class TrafficManager : Component
 
     private void FindPlayer()
     {
-        player = World.FindWithTag(Route.HazardScene.PlayerTag)?.Transform;
+        player = World.FindWithTag(Tags.Player)?.Transform;
         ReadPlayerSize();
     }
 
@@ -419,7 +427,7 @@ public sealed class TrafficManager : Component
 
     private void FindViewer()
     {
-        var camera = World.FindWithTag(Camera.MainCameraTag);
+        var camera = World.FindWithTag(Tags.MainCamera);
         viewer = camera?.Transform;
         float fov = camera?.GetComponent<Camera>()?.FieldOfView ?? 60f;
         viewCos = MathF.Cos(MathF.Min(89f, fov * 0.5f + SightMarginDegrees) * MathX.Deg2Rad);

@@ -3,15 +3,15 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Traffic;
 
 /// <summary>
 /// The traffic fleet: a saloon, a hatchback and a van, each built from boxes and cylinders with a root tagged "Car",
-/// a kinematic body, one solid box collider lifted clear of the road, a <see cref="TrafficCar"/> and a
-/// <see cref="Traffic_Des"/>. The root's origin is on the road under the middle of the car; forward is −Z. Paint comes
+/// a kinematic body, one solid box collider lifted clear of the road and a <see cref="TrafficCar"/> (the scene adds
+/// its reaction to the bus through <see cref="TrafficManager.PrepareCar"/>). The root's origin is on the road under the middle of the car; forward is −Z. Paint comes
 /// from <see cref="Paints"/> and is chosen each time a car is placed.
 /// </summary>
 public static class TrafficModels
@@ -60,7 +60,7 @@ public static class TrafficModels
             _ => (4.5f, 1.8f, 1.45f, 0.32f),
         };
         var root = world.CreateObject(shape.ToString());
-        root.Tag = HazardScene.CarTag;
+        root.Tag = Tags.Car;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -74,7 +74,6 @@ public static class TrafficModels
         car.Length = length;
         car.Width = width;
         car.WheelRadius = wheel;
-        root.AddComponent<Traffic_Des>();
 
         float sill = wheel + 0.12f;
         if (shape == CarShape.Van)

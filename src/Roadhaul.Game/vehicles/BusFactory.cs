@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Vehicles;
@@ -15,7 +16,6 @@ namespace Roadhaul.Game.Vehicles;
 /// </summary>
 public static class BusFactory
 {
-    public const string PlayerTag = "Player";
     public const string FollowPositionName = "CIVILAIN FOLLOW POSITION";
     public const string SittingCameraTargetName = "SitingCameratarget";
     public const string SittingBackCameraTargetName = "SitingBackCameratarget";
@@ -31,7 +31,7 @@ public static class BusFactory
     {
         var look = BusLook.For(data.Id);
         var root = world.CreateObject(data.Name);
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
 
         float r = look.WheelRadius;
         const float rest = 0.65f;
@@ -107,4 +107,27 @@ public static class BusFactory
         mass / 12f * (size.Y * size.Y + size.Z * size.Z),
         mass / 12f * (size.X * size.X + size.Z * size.Z),
         mass / 12f * (size.X * size.X + size.Y * size.Y));
+
+    /// <summary>
+    /// A bus of the fleet for show: the full model with its physics and driving switched off, so it stands where it is
+    /// put and turns with its parent.
+    /// </summary>
+    public static GameObject SpawnForDisplay(World world, VehicleData data, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var car = Spawn(world, data, position, rotation, parent);
+        var bus = car.GameObject;
+        car.Enabled = false;
+        if (bus.GetComponent<CarControllerInput>() is { } input)
+            input.Enabled = false;
+        foreach (var collider in bus.GetComponentsInChildren<Collider>(includeInactive: true))
+            collider.Enabled = false;
+        if (bus.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            body.Enabled = false;
+        }
+        bus.Tag = Tags.Untagged;
+        return bus;
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Input.Scripting;
+using Roadhaul.Engine.Input;
 
 namespace Roadhaul.Desktop.Tests.Scripting;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Device;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Input.Scripting;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 

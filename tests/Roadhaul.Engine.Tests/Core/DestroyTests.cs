@@ -66,6 +66,27 @@ public sealed class DestroyTests
         Assert.Empty(log.TakeStamped());
     }
 
+    [Fact]
+    public void DestroyStopsARepeatingCallThatOutlivedTheOthers()
+    {
+        var log = new Journal();
+        using var host = HeadlessHost.Start();
+        var p = host.World.CreateObject("p").AddComponent(new Probe(log, "p"));
+        host.Frames(1);
+        p.Invoke(nameof(Probe.Ping), 0f);
+        p.InvokeRepeating(nameof(Probe.Pong), 0f, 0.01f);
+        p.Invoke(nameof(Probe.Relay), 0f);
+        host.Frames(3);
+        p.CancelInvoke(nameof(Probe.Ping));
+        Assert.Equal(["p.ping@2", "p.pong@2", "p.relay@2", "p.pong@3", "p.ping@3", "p.pong@4"], log.TakeStamped());
+
+        host.World.Destroy(p);
+
+        Assert.False(p.IsInvoking());
+        host.Frames(3);
+        Assert.Empty(log.TakeStamped());
+    }
+
     /// <summary>Tree p → (c1 → g, c2); the steps destroy these objects in this order within one frame.</summary>
     [Theory]
     [InlineData("p", "p c1 g c2")]

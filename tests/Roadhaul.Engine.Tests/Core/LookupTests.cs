@@ -49,6 +49,24 @@ public sealed class LookupTests
         Assert.Equal(["car1", "bus1", "bus2"], world.FindObjectsOfType<IHonk>(includeInactive: true).Select(h => ((Component)h).Name));
     }
 
+    [Fact]
+    public void AComponentDestroyedBeforeItsBatchWokeIsNotFoundEvenAmongInactiveOnes()
+    {
+        using var host = HeadlessHost.Start();
+        var world = host.World;
+        world.BeginBatch();
+        var obj = world.CreateObject("spawned");
+        var doomed = obj.AddComponent<Bus>();
+        var kept = obj.AddComponent<Bus>();
+        world.Destroy(doomed);
+        world.EndBatch();
+
+        Assert.Equal([kept], world.FindObjectsOfType<Bus>(includeInactive: true));
+        host.Frames(2);
+        Assert.Equal([kept], world.FindObjectsOfType<Bus>(includeInactive: true));
+        Assert.Equal([kept], obj.Components);
+    }
+
     /// <summary>
     /// Objects in order: "Bus" (#1), "bus" (#2), "Busy" (#3), and "Bus" (#4) under an inactive parent. Steps: "#n-"
     /// deactivates, "#n.x" destroys, "#n=Name" renames, "show" activates #4's parent.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Physics2D;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 

@@ -1,8 +1,8 @@
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 using Xunit.Abstractions;
 
@@ -76,13 +76,13 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
             return autopilot.State is "Completed" or "Failed";
         }, TimeLimit);
 
-        Assert.True(done, $"{level.File}: still {autopilot.State} after {TimeLimit} s (driver {autopilot.Driver?.State}, point {autopilot.Current?.Id})");
+        Assert.True(done, $"{level.Header.File}: still {autopilot.State} after {TimeLimit} s (driver {autopilot.Driver?.State}, point {autopilot.Current?.Id})");
         Assert.Equal("Completed", autopilot.State);
         Assert.True(completedAt >= 0, "the level manager never reported the level completed");
-        if (level.isRewardBase)
+        if (level.Header.isRewardBase)
         {
-            Assert.Equal(level.coinReward, coinsAfter - coinsBefore);
-            Assert.Equal(level.gemReward, gemsAfter - gemsBefore);
+            Assert.Equal(level.Header.coinReward, coinsAfter - coinsBefore);
+            Assert.Equal(level.Header.gemReward, gemsAfter - gemsBefore);
         }
         Assert.Equal(index + 2, profile.Level);
         var panel = manager.Game_Elements.LevelComplete!;
@@ -91,7 +91,7 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
         Assert.InRange(host.World.Time.Time - completedAt, Ro_GameManger.CompletePanelDelay - 0.01, Ro_GameManger.CompletePanelDelay + host.FrameSeconds + 0.01);
         // Every story cut scene stands on the route, and each was skipped.
         Assert.Equal(level.CutScenes.Count, autopilot.CutScenesSkipped);
-        output.WriteLine($"{level.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
+        output.WriteLine($"{level.Header.File}: done at {host.World.Time.Time:0} s, replans {autopilot.Replans}, scenery hits {autopilot.Driver?.EnvHits}");
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Autopilot;
-using Roadhaul.Game.Level.Data;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Vehicles;
 
@@ -52,7 +53,7 @@ public sealed class CareerRouteDrivingTests
             for (; stop < route.Count; stop++)
             {
                 var p = route[stop];
-                Assert.True(planner.Plan(from, heading, p.Position, p.Arrival, path, append), $"{level.File}: no road to {p.Id}");
+                Assert.True(planner.Plan(from, heading, p.Position, p.Arrival, path, append), $"{level.Header.File}: no road to {p.Id}");
                 append = true;
                 from = p.Position;
                 heading = p.Arrival.LengthSquared() > 0 ? p.Arrival : heading;
@@ -62,23 +63,23 @@ public sealed class CareerRouteDrivingTests
             stop = Math.Min(stop, route.Count - 1);
             var target = route[stop];
             driver.Follow(path, stopAtEnd: target.Stops);
-            Assert.True(host.RunUntil(() => driver.Arrived, path.Length / 4f + 30f), $"{level.File}: {driver.State} on the way to {target.Id}, {driver.RemainingDistance:0} m to go");
+            Assert.True(host.RunUntil(() => driver.Arrived, path.Length / 4f + 30f), $"{level.Header.File}: {driver.State} on the way to {target.Id}, {driver.RemainingDistance:0} m to go");
             if (target.Stops)
             {
                 var at = bus.Transform.Position;
                 Assert.True(MathF.Sqrt((at.X - target.Position.X) * (at.X - target.Position.X) + (at.Z - target.Position.Z) * (at.Z - target.Position.Z)) < 1.5f,
-                    $"{level.File}: stopped at {at} for {target.Id} at {target.Position}");
+                    $"{level.Header.File}: stopped at {at} for {target.Id} at {target.Position}");
             }
             i = stop + 1;
         }
 
-        Assert.True(driver.EnvHits == 0, $"{level.File}: {hits}");
+        Assert.True(driver.EnvHits == 0, $"{level.Header.File}: {hits}");
         Assert.Equal(0, driver.ReverseCount);
-        if (level.isTimeBased)
+        if (level.Header.isTimeBased)
         {
             // The level's clock also runs through the stops (about half a minute for boarding and the ring), not here.
             float driving = (float)(host.World.Time.Time - start);
-            Assert.True(driving + 40f < level.LevelSeconds, $"{level.File}: {driving:0} s of driving for a {level.LevelSeconds} s limit");
+            Assert.True(driving + 40f < level.Header.LevelSeconds, $"{level.Header.File}: {driving:0} s of driving for a {level.Header.LevelSeconds} s limit");
         }
     }
 }

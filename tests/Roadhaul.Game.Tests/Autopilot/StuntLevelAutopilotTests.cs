@@ -1,12 +1,12 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Timing;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Tests.PlayGame;
 using Roadhaul.Packages.Vehicle;
@@ -87,7 +87,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
             return autopilot.State is "Completed" or "Failed";
         }, TimeLimit);
 
-        var where = $"{data.File}: {autopilot.State}, driver {autopilot.Driver?.State} at {autopilot.Driver?.DistanceAlong:0} m of {data.Track.Length:0}, bus at {bus.Transform.Position}, {autopilot.Resumes} falls";
+        var where = $"{data.Header.File}: {autopilot.State}, driver {autopilot.Driver?.State} at {autopilot.Driver?.DistanceAlong:0} m of {data.Track.Length:0}, bus at {bus.Transform.Position}, {autopilot.Resumes} falls";
         Assert.True(done, $"still going after {TimeLimit} s: {where}");
         Assert.Equal("Completed", autopilot.State);
         Assert.True(completedAt >= 0, "the level manager never reported the level completed");
@@ -97,7 +97,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
         Assert.True(m.Game_Elements.LevelComplete!.ActiveInHierarchy);
         Assert.Contains(rig.World.FindObjectsOfType<Stunt_Complete>(), f => f.Confety!.ActiveSelf);
         Assert.Equal(data.Path.Any(p => p.Nitro), nitroBurnt);
-        output.WriteLine($"{data.File}: done at {rig.World.Time.Time:0} s, falls {autopilot.Resumes}, replans {autopilot.Replans}");
+        output.WriteLine($"{data.Header.File}: done at {rig.World.Time.Time:0} s, falls {autopilot.Resumes}, replans {autopilot.Replans}");
     }
 
     [Fact]

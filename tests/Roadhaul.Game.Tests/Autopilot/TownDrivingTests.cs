@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Autopilot;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
@@ -98,7 +99,7 @@ public sealed class TownDrivingTests
     {
         using var town = new TownRun(0);
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(town.Host.World);
-        autopilot.Level = Game.Level.Data.LevelDataLoader.LoadCareer()[4];
+        autopilot.Level = LevelDataLoader.LoadCareer()[4];
         town.Host.FrameSeconds = 1.0 / 60.0;
         town.Host.Seconds(5);
         Assert.Equal("DrivingToPickUp", autopilot.State);

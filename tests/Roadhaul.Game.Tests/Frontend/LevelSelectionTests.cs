@@ -1,8 +1,7 @@
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Frontend;
-using Roadhaul.Game.Frontend.Builders;
-using Roadhaul.Game.Frontend.Selection;
+using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Tests.Frontend.Support;
 
 namespace Roadhaul.Game.Tests.Frontend;

@@ -2,7 +2,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Tests.Frontend;
 

@@ -1,6 +1,5 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Device;
-using Roadhaul.Game.Frontend.Builders;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Tests.Frontend.Support;

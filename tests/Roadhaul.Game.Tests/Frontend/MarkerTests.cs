@@ -1,5 +1,5 @@
 using System.Numerics;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Tests.Frontend.Support;
 
 namespace Roadhaul.Game.Tests.Frontend;

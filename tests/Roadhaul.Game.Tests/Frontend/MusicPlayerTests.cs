@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Tests.Frontend;
 

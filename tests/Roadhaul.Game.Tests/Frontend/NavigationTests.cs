@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Input;
-using Roadhaul.Game.Frontend.Builders;
-using Roadhaul.Game.Frontend.Ui;
+using Roadhaul.Game.Frontend.LevelSelect;
+using Roadhaul.Game.Frontend.Menu;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Tests.Frontend.Support;
 
 namespace Roadhaul.Game.Tests.Frontend;

@@ -1,9 +1,9 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Frontend;
-using Roadhaul.Game.Frontend.Builders;
+using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Frontend.Settings;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Tests.Frontend.Support;
 using Roadhaul.Packages.Vehicle;
 

@@ -1,5 +1,4 @@
 using Roadhaul.Engine.Device;
-using Roadhaul.Game.Frontend.Builders;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Tests.Frontend.Support;

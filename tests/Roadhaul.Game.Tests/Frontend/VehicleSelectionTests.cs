@@ -1,7 +1,11 @@
-using Roadhaul.Game.Frontend.Builders;
-using Roadhaul.Game.Frontend.Vehicles;
+using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Tests.Frontend.Support;
+
+
+
+
+
 
 namespace Roadhaul.Game.Tests.Frontend;
 

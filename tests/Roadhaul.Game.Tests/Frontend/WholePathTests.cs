@@ -1,8 +1,16 @@
-using Roadhaul.Game.Frontend;
-using Roadhaul.Game.Frontend.Builders;
+using Roadhaul.Game.Frontend.LevelSelect;
+using Roadhaul.Game.Frontend.Menu;
+using Roadhaul.Game.Frontend.Showroom;
+using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Tests.Frontend.Support;
 using Roadhaul.Game.Vehicles;
+
+
+
+
+
 
 namespace Roadhaul.Game.Tests.Frontend;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 using Xunit.Abstractions;
 
@@ -17,14 +18,14 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void TheShippedLevelsPass()
     {
-        var problems = ContentCheck.RunWithTown();
+        var problems = CareerContentCheck.RunWithTown();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         var levels = LevelDataLoader.LoadCareer();
         Assert.Equal(LevelDataLoader.CareerLevelCount, levels.Count);
         foreach (var level in levels)
         {
-            var e = ContentCheck.Estimate(level);
-            output.WriteLine($"{level.File} {level.Name}: {e.Length:0} m, fair {e.Seconds:0} s, limit {level.LevelSeconds} s");
+            var e = CareerContentCheck.Estimate(level);
+            output.WriteLine($"{level.Header.File} {level.Header.Name}: {e.Length:0} m, fair {e.Seconds:0} s, limit {level.Header.LevelSeconds} s");
         }
     }
 
@@ -32,13 +33,13 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
     public void DifficultyRisesThroughTheCareer()
     {
         var levels = LevelDataLoader.LoadCareer();
-        var estimates = levels.Select(ContentCheck.Estimate).ToList();
+        var estimates = levels.Select(CareerContentCheck.Estimate).ToList();
         // Routes grow: never more than a tenth shorter than the level before, and the last is the longest.
         for (int i = 1; i < levels.Count; i++)
-            Assert.True(estimates[i].Length >= estimates[i - 1].Length * 0.9f, $"{levels[i].File} is much shorter than {levels[i - 1].File}");
+            Assert.True(estimates[i].Length >= estimates[i - 1].Length * 0.9f, $"{levels[i].Header.File} is much shorter than {levels[i - 1].Header.File}");
         Assert.Equal(estimates.Max(e => e.Length), estimates[^1].Length);
         // Time limits tighten: the spare time over a fair drive shrinks from the first timed levels to the last.
-        var slack = levels.Select((l, i) => (l, s: l.isTimeBased ? l.LevelSeconds / estimates[i].Seconds : float.NaN)).Where(x => x.l.isTimeBased).Select(x => x.s).ToList();
+        var slack = levels.Select((l, i) => (l, s: l.Header.isTimeBased ? l.Header.LevelSeconds / estimates[i].Seconds : float.NaN)).Where(x => x.l.Header.isTimeBased).Select(x => x.s).ToList();
         Assert.True(slack.Take(3).Average() > slack.TakeLast(3).Average() + 0.5f, string.Join(", ", slack.Select(s => s.ToString("0.00"))));
     }
 
@@ -75,7 +76,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
         parent[parts[^1]] = JsonNode.Parse(value);
         File.WriteAllText(target, root.ToJsonString());
 
-        var problems = ContentCheck.Run(folder);
+        var problems = CareerContentCheck.Run(folder);
         Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
     }
 
@@ -93,7 +94,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
             var lamp = map.Blockers.Where(b => b.Name == "Street Light").MinBy(b => System.Numerics.Vector3.Distance(b.Centre with { Y = 0 }, stand with { Y = 0 }));
             root["PoliceStands"]![0]!["position"] = JsonNode.Parse($"[{lamp.Centre.X}, 0.18, {lamp.Centre.Z}]");
             File.WriteAllText(target, root.ToJsonString());
-            var problems = ContentCheck.Run(folder, map.Blockers);
+            var problems = CareerContentCheck.Run(folder, map.Blockers);
             Assert.Contains(problems, p => p.StartsWith("career03.json: PoliceStands[0].position: stands inside the scenery (Street Light", StringComparison.Ordinal));
         }
     }
@@ -104,7 +105,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
         CopyShipped();
         File.Delete(Path.Combine(folder, "career04.json"));
         File.WriteAllText(Path.Combine(folder, "career06.json"), "{ not json");
-        var problems = ContentCheck.Run(folder);
+        var problems = CareerContentCheck.Run(folder);
         Assert.Contains(problems, p => p.StartsWith("career04.json: file: is missing", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("career06.json: json: ", StringComparison.Ordinal));
         Assert.Equal(2, problems.Count);
@@ -113,7 +114,7 @@ public sealed class ContentCheckTests(ITestOutputHelper output) : IDisposable
     private void CopyShipped()
     {
         Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(LevelDataLoader.DefaultFolder, "career*.json"))
+        foreach (var file in Directory.GetFiles(LevelFile.DefaultFolder, "career*.json"))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
     }
 }

@@ -6,9 +6,9 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Tests.Ads;
 using Roadhaul.Packages.Vehicle;
 

@@ -1,5 +1,21 @@
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 
 namespace Roadhaul.Game.Tests.Level;
 

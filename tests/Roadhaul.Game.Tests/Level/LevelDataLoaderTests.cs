@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Level.Data;
 
 namespace Roadhaul.Game.Tests.Level;
@@ -36,8 +37,8 @@ public sealed class LevelDataLoaderTests : IDisposable
     public void TheValidFixtureLoadsWithEveryField()
     {
         var level = LevelDataLoader.Load(Write("ok.json", Valid));
-        Assert.Equal("Test Route", level.Name);
-        Assert.Equal(210, level.LevelSeconds);
+        Assert.Equal("Test Route", level.Header.Name);
+        Assert.Equal(210, level.Header.LevelSeconds);
         Assert.Equal(["custmer1", "custmer2"], level.Passengers.Select(p => p.Name));
         Assert.True(level.Droppoint.endcutscene);
         Assert.Equal(5f, level.Droppoint.time);

@@ -1,5 +1,21 @@
 using Roadhaul.Game.Profile;
 
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>Completion: what is paid, what is unlocked, what the panel shows, and the double reward.</summary>

@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Audio;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Tests.Level;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.PlayGame;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
-using Roadhaul.Game.Town;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Route.Toll;
+using Roadhaul.Game.Shell;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.PlayGame;
@@ -137,11 +139,11 @@ public sealed class PlayGameBehaviourTests
         Assert.True(rig.Host.RunUntil(() => ui.LevelComplete!.ActiveSelf, 5));
         rig.Frames(1);
         Assert.Null(rig.World.Find(PlayGameNames.CompleteNextBtn));
-        Assert.NotEqual(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward!.Text);
+        Assert.NotEqual(data.Header.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward!.Text);
         Assert.True(rig.Host.RunUntil(() => rig.World.Find(PlayGameNames.CompleteNextBtn) is not null, 5));
-        Assert.Equal(data.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward.Text);
+        Assert.Equal(data.Header.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.levelCompleteReward.Text);
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.NotNull(rig.World.Find(PlayGameNames.CompleteRestartBtn));
-        Assert.Equal(data.coinReward, Ro_HiddenData.Instance.Coins);
+        Assert.Equal(data.Header.coinReward, Ro_HiddenData.Instance.Coins);
     }
 }

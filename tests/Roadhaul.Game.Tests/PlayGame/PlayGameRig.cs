@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Testing;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.PlayGame;
 using Roadhaul.Game.Profile;
 
 namespace Roadhaul.Game.Tests.PlayGame;

@@ -1,10 +1,16 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Career;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.PlayGame;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Route.Police;
+using Roadhaul.Game.Route.Pump;
+using Roadhaul.Game.Route.Toll;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
 using Roadhaul.Packages.Vehicle;
 
@@ -116,7 +122,7 @@ public sealed class PlayGameSceneTests
         Assert.NotNull(rig.World.Find(PlayGameNames.MainMenu)?.GetComponent<Engine.Audio.AudioSource>());
         Assert.NotNull(rig.World.FindWithTag("MainCamera")?.GetComponent<Engine.Animation.CameraShake>());
         Assert.NotNull(rig.World.Find(PlayGameNames.Blur)?.GetComponent<Engine.Animation.Animator>());
-        Assert.NotNull(ui.LoadingScreen!.GetComponent<Roadhaul.Game.Frontend.ReadyNextScene>());
+        Assert.NotNull(ui.LoadingScreen!.GetComponent<Roadhaul.Game.Shell.ReadyNextScene>());
 
         // The buttons other code presses by name exist on their panels (shown or not yet) and are bound.
         (GameObject Panel, string Button)[] buttons =
@@ -148,7 +154,7 @@ public sealed class PlayGameSceneTests
         var data = LevelDataLoader.LoadCareer()[index];
         using var rig = new PlayGameRig(mode: 1, level: index).Start();
         var route = rig.World.FindObjectOfType<LevelRoute>()!;
-        Assert.Equal(data.Name, route.Data!.Name);
+        Assert.Equal(data.Header.Name, route.Data!.Header.Name);
 
         var pickUp = rig.Named("PickUpPoint").GetComponent<PickUpPoint>()!;
         Assert.Equal(data.PickUpPoint.Position, pickUp.Transform.Position);

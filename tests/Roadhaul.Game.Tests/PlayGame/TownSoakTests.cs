@@ -1,5 +1,5 @@
 using Roadhaul.Engine.Testing;
-using Roadhaul.Game.PlayGame;
+using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Traffic;
 using Xunit.Abstractions;

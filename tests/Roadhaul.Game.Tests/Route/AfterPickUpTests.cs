@@ -1,5 +1,5 @@
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;

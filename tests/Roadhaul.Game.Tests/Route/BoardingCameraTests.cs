@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
 
 namespace Roadhaul.Game.Tests.Route;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -23,7 +24,7 @@ public sealed class BoardingSequenceTests
         for (int i = 0; i < names.Length; i++)
         {
             var passenger = rig.Object(names[i], active: false);
-            passenger.Tag = PickUpPoint.PassengerTag;
+            passenger.Tag = Tags.Passenger;
             passenger.Transform.Position = pathStart + new Vector3(1.5f * (i + 1), 0, 0);
             passenger.AddComponent<Animator>();
             var walker = passenger.AddComponent<CharacterMoving>();

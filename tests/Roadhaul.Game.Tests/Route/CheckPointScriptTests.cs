@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 
 namespace Roadhaul.Game.Tests.Route;
 

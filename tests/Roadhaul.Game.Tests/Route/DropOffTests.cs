@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Physics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.Route.PickUp;
 
 namespace Roadhaul.Game.Tests.Route;
 

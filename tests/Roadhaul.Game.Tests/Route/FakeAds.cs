@@ -1,5 +1,21 @@
 using Roadhaul.Game.Ads;
 
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Route;
 
 /// <summary>

@@ -8,7 +8,7 @@ using Roadhaul.Engine.Timing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 

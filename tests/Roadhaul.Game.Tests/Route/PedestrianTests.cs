@@ -1,9 +1,9 @@
 using System.Numerics;
 using PedestrianSystem;
+using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Engine.Animation;
 
 namespace Roadhaul.Game.Tests.Route;
 

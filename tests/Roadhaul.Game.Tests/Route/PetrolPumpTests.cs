@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Pump;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;

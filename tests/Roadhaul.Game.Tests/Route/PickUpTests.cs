@@ -2,7 +2,8 @@ using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -16,7 +17,7 @@ public sealed class PickUpTests
             for (int i = 0; i < passengers; i++)
             {
                 var passenger = Rig.Object($"custmer{i + 1}");
-                passenger.Tag = PickUpPoint.PassengerTag;
+                passenger.Tag = Tags.Passenger;
                 passenger.AddComponent<CharacterMoving>().Enabled = false;
             }
             Drop = Rig.Trigger<Droppoint>("Drop", new Vector3(0, 0, 50), active: false);
@@ -114,7 +115,7 @@ public sealed class PickUpTests
         using var sink = Log.AddSink(log);
         using var stop = new Stop(passengers: 3);
         var late = stop.Rig.Object("latecomer");
-        late.Tag = PickUpPoint.PassengerTag;
+        late.Tag = Tags.Passenger;
         late.AddComponent<CharacterMoving>().Enabled = false;
 
         Assert.Same(stop.Point, PickUpPoint.instance);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Police;
 
 namespace Roadhaul.Game.Tests.Route;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.PickUp;
 
 namespace Roadhaul.Game.Tests.Route;
 

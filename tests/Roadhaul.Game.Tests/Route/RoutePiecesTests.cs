@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Game.Level.Data;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 
 namespace Roadhaul.Game.Tests.Route;
 

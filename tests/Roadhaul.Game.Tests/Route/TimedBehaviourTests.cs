@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 
 namespace Roadhaul.Game.Tests.Route;
 

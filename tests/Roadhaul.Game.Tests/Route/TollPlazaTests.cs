@@ -4,7 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Toll;
 
 namespace Roadhaul.Game.Tests.Route;
 

@@ -19,7 +19,7 @@ public sealed class StuntContentCheckTests(ITestOutputHelper output) : IDisposab
         foreach (var level in levels)
         {
             float difficulty = StuntContentCheck.Difficulty(level);
-            output.WriteLine($"{level.File} {level.Name}: {level.Track.Length:0} m, difficulty {difficulty:0.0}, fair run {StuntDrivingModel.FairSeconds(level):0} s, limit {level.LevelSeconds} s");
+            output.WriteLine($"{level.Header.File} {level.Header.Name}: {level.Track.Length:0} m, difficulty {difficulty:0.0}, fair run {StuntDrivingModel.FairSeconds(level):0} s, limit {level.Header.LevelSeconds} s");
             Assert.True(difficulty >= previous);
             previous = difficulty;
         }

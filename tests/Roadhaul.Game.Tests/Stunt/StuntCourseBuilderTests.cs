@@ -33,13 +33,13 @@ public sealed class StuntCourseBuilderTests
             if (p.Airborne)
             {
                 if (IsGap(level, track.PieceAt(p.Distance - 1f)) && IsGap(level, track.PieceAt(p.Distance + 1f)))
-                    Assert.False(hit, $"{level.File}: something under the gap at {p.Distance:0.0} m ({ground.Collider?.GameObject.Name} at {ground.Point})");
+                    Assert.False(hit, $"{level.Header.File}: something under the gap at {p.Distance:0.0} m ({ground.Collider?.GameObject.Name} at {ground.Point})");
                 continue;
             }
             if (nearGap)
                 continue;
-            Assert.True(hit, $"{level.File}: no deck under {p.Distance:0.0} m (Course[{piece}])");
-            Assert.True(ground.Distance is > 2.85f and < 3.15f, $"{level.File}: at {p.Distance:0.0} m (Course[{piece}]) the ray met {ground.Collider?.GameObject.Name} {3f - ground.Distance:0.00} m above the line");
+            Assert.True(hit, $"{level.Header.File}: no deck under {p.Distance:0.0} m (Course[{piece}])");
+            Assert.True(ground.Distance is > 2.85f and < 3.15f, $"{level.Header.File}: at {p.Distance:0.0} m (Course[{piece}]) the ray met {ground.Collider?.GameObject.Name} {3f - ground.Distance:0.00} m above the line");
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 
 
@@ -43,13 +43,13 @@ public sealed class StuntCourseDrivingTests
         Assert.True(run.DriveToFinish(Patience), $"did not finish: {run.Where()}, {run.FallCount} falls");
         Assert.True(run.Bus.Transform.Up.Y > 0.95f, $"arrived on its side: {run.Where()}");
         // A countdown leaves room for a fall or two: the line's own run takes well under the limit.
-        if (data.isTimeBased)
-            Assert.True(run.Seconds < data.LevelSeconds / StuntContentCheck.MinTimeSlack, $"{run.Seconds:0} s of a {data.LevelSeconds} s countdown");
+        if (data.Header.isTimeBased)
+            Assert.True(run.Seconds < data.Header.LevelSeconds / StuntContentCheck.MinTimeSlack, $"{run.Seconds:0} s of a {data.Header.LevelSeconds} s countdown");
         // Pick-ups on the line (on the deck or floating over a gap) are taken on the way.
         for (int i = 0; i < data.Collectables.Count; i++)
         {
             if (MathF.Abs(data.Collectables[i].Offset) < 1f)
-                Assert.False(run.Level.Collectables[i].ActiveSelf, $"{data.File}: the {data.Collectables[i].Kind} at Course[{data.Track.PieceAt(data.Collectables[i].Distance)}] was missed");
+                Assert.False(run.Level.Collectables[i].ActiveSelf, $"{data.Header.File}: the {data.Collectables[i].Kind} at Course[{data.Track.PieceAt(data.Collectables[i].Distance)}] was missed");
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class StuntCourseDrivingTests
             var off = pose.Position + right * (side * (piece.Width / 2 + 3f)) + Vector3.UnitY * 1f;
             int before = run.FallCount;
             run.Bus.Transport(off, MathX.Euler(0, pose.Yaw, 0));
-            Assert.True(run.Run(() => run.FallCount > before, 6f), $"{data.File}: a bus dropped beside Course[{data.Track.PieceAt(distance)}] at {distance:0} m was not caught ({run.Where()})");
+            Assert.True(run.Run(() => run.FallCount > before, 6f), $"{data.Header.File}: a bus dropped beside Course[{data.Track.PieceAt(distance)}] at {distance:0} m was not caught ({run.Where()})");
         }
     }
 

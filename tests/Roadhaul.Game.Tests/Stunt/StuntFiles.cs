@@ -64,7 +64,7 @@ internal sealed class StuntFiles : IDisposable
         for (int i = 0; i < StuntLevelLoader.StuntLevelCount; i++)
         {
             string name = StuntLevelLoader.StuntFileName(i);
-            File.Copy(Path.Combine(LevelDataLoader.DefaultFolder, name), Path.Combine(Folder, name), overwrite: true);
+            File.Copy(Path.Combine(LevelFile.DefaultFolder, name), Path.Combine(Folder, name), overwrite: true);
         }
     }
 

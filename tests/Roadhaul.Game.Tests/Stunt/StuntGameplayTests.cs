@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 
 namespace Roadhaul.Game.Tests.Stunt;
@@ -20,13 +20,13 @@ public sealed class StuntGameplayTests
         Assert.NotNull(play.Level.LevelObject.GetComponentInChildren<StuntCourseInfo>());
         Assert.True(Vector3.Distance(data.SpawnPoint.Position, play.Bus.Transform.Position) < 0.2f);
         Assert.True(play.Manager.Lifes!.ActiveSelf);
-        Assert.Equal(data.isTimeBased, play.Manager.isTimerEnabled);
+        Assert.Equal(data.Header.isTimeBased, play.Manager.isTimerEnabled);
         int coins = StuntGameplay.Profile.Coins, gems = StuntGameplay.Profile.Gems;
         int picked = 0;
 
         Assert.True(play.Run(() => play.Manager.Game_Elements.LevelComplete!.ActiveSelf || play.Manager.Game_Elements.LevelFailed!.ActiveSelf, 240f),
-            $"{data.File}: no end after {play.World.Time.Time:0} s, bus at {play.Driver.Progress:0} m");
-        Assert.True(play.Manager.Game_Elements.LevelComplete!.ActiveSelf, $"{data.File} failed");
+            $"{data.Header.File}: no end after {play.World.Time.Time:0} s, bus at {play.Driver.Progress:0} m");
+        Assert.True(play.Manager.Game_Elements.LevelComplete!.ActiveSelf, $"{data.Header.File} failed");
         Assert.True(play.Level.Confety.ActiveSelf);
         Assert.False(play.GamePlay.ActiveSelf);
         Assert.All(play.Lives, life => Assert.True(life.ActiveSelf));
@@ -35,8 +35,8 @@ public sealed class StuntGameplayTests
         // The reward and what was picked up on the way: 50 coins a coin box, 5 gems a gem box (the hub pays those).
         int coinBoxes = play.Level.Collectables.Count(c => !c.ActiveSelf && c.Name == CheckPointScript.CoinWord);
         int gemBoxes = picked - coinBoxes;
-        Assert.Equal(coins + data.coinReward + 50 * coinBoxes, StuntGameplay.Profile.Coins);
-        Assert.Equal(gems + data.gemReward + 5 * gemBoxes, StuntGameplay.Profile.Gems);
+        Assert.Equal(coins + data.Header.coinReward + 50 * coinBoxes, StuntGameplay.Profile.Coins);
+        Assert.Equal(gems + data.Header.gemReward + 5 * gemBoxes, StuntGameplay.Profile.Gems);
         Assert.Equal(index + 2, StuntGameplay.Profile.LevelStunt);
     }
 

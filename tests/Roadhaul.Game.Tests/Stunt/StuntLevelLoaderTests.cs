@@ -14,8 +14,8 @@ public sealed class StuntLevelLoaderTests : IDisposable
     public void TheValidFixtureLoadsWithEveryPlaceResolved()
     {
         var level = StuntLevelLoader.Load(files.Write("ok.json", StuntFiles.Valid));
-        Assert.Equal("Test Hop", level.Name);
-        Assert.Equal(90, level.LevelSeconds);
+        Assert.Equal("Test Hop", level.Header.Name);
+        Assert.Equal(90, level.Header.LevelSeconds);
         Assert.Equal(9, level.Pieces.Count);
         // 60 + a right turn of 90° at 30 m in 18 chords + 50 + 12 + 12 + 24 + 40 + 30 + 50.
         float turn = 18 * 2 * 30 * MathF.Sin(2.5f * MathF.PI / 180f);
@@ -84,10 +84,10 @@ public sealed class StuntLevelLoaderTests : IDisposable
     [InlineData(10)]
     public void EveryShippedLevelLoads(int number)
     {
-        var level = StuntLevelLoader.Load(Path.Combine(LevelDataLoader.DefaultFolder, StuntLevelLoader.StuntFileName(number - 1)));
-        Assert.Equal($"stunt{number:00}.json", level.File);
-        Assert.False(string.IsNullOrWhiteSpace(level.Objectives));
-        Assert.True(level.isRewardBase && level.coinReward > 0 && level.gemReward > 0);
+        var level = StuntLevelLoader.Load(Path.Combine(LevelFile.DefaultFolder, StuntLevelLoader.StuntFileName(number - 1)));
+        Assert.Equal($"stunt{number:00}.json", level.Header.File);
+        Assert.False(string.IsNullOrWhiteSpace(level.Header.Objectives));
+        Assert.True(level.Header.isRewardBase && level.Header.coinReward > 0 && level.Header.gemReward > 0);
         Assert.InRange(level.SpawnDistance, 0f, level.CheckPoints.Count > 0 ? level.CheckPoints[0].Distance : level.Finish.Distance);
         Assert.True(level.CheckPoints.Count == 0 || level.CheckPoints[^1].Distance < level.Finish.Distance);
         Assert.Contains(level.Pieces, p => p.Kind == StuntPieceKind.Gap);

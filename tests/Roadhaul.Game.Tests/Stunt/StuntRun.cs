@@ -3,6 +3,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Tests.Vehicles;
 using Roadhaul.Game.Vehicles;
@@ -17,7 +18,7 @@ internal sealed class EntryProbe : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(BusFactory.PlayerTag))
+        if (other.GameObject.CompareTag(Tags.Player))
             Entries++;
     }
 }
@@ -100,7 +101,7 @@ internal sealed class StuntRun : IDisposable
     public string Where()
     {
         var p = Bus.Transform.Position;
-        return $"{Data.File} with bus {Bus.GetComponent<BusInfo>()!.Data.Id}: at {Driver.Progress:0.0} m of {Data.Track.Length:0} (Course[{Data.Track.PieceAt(Driver.Progress)}]), " +
+        return $"{Data.Header.File} with bus {Bus.GetComponent<BusInfo>()!.Data.Id}: at {Driver.Progress:0.0} m of {Data.Track.Length:0} (Course[{Data.Track.PieceAt(Driver.Progress)}]), " +
             $"[{p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}], {Bus.ForwardSpeed:0.0} m/s, {Driver.Offset:0.00} m off the line, after {Seconds:0.0} s";
     }
 

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Tests.Town;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Town;
+using Roadhaul.Game.Level.Hud;
 
 namespace Roadhaul.Game.Tests.Town;
 

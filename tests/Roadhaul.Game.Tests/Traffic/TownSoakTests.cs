@@ -3,7 +3,7 @@ using PedestrianSystem;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Tests.Route;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Tests.Route;
-using Roadhaul.Game.Route;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Tests.Route;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
@@ -34,6 +35,7 @@ internal sealed class TrafficRig : IDisposable
         {
             t.Network = Network;
             t.AutoSpawn = false;
+            t.PrepareCar = static car => car.AddComponent<Traffic_Des>();
         });
         Rig.Steps(1);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
-using Roadhaul.Game.DriveTest;
+using Roadhaul.Game.DevScenes;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 

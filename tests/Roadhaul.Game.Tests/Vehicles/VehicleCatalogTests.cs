@@ -1,5 +1,21 @@
 using Roadhaul.Game.Vehicles;
 
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

@@ -4,8 +4,9 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Ads;
-using Roadhaul.Game.Frontend.Ui;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell.Ui;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Frontend.Menu;
 

@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Game.Frontend.Ui;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Frontend.Settings;

@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Frontend.Ui;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Frontend.Settings;
 

@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Core;
-using Roadhaul.Game.Frontend.Ui;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Frontend.Settings;
 

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Frontend.Splash;
 

@@ -6,10 +6,13 @@ namespace Roadhaul.Game.Level.Data;
 /// Reading a level file, whatever its kind: the text from disk and the JSON document, with every failure turned into a
 /// <see cref="LevelDataException"/> naming the file, so each loader only reads its own fields.
 /// </summary>
-internal static class LevelFile
+public static class LevelFile
 {
+    /// <summary>The folder holding the shipped level files of every kind: <c>level/data</c> under the application's folder.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "level", "data");
+
     /// <summary>Reads the file at <paramref name="path"/> and hands its top-level fields to <paramref name="read"/>.</summary>
-    public static T Load<T>(string path, string[] fields, Func<JsonFieldReader, string, T> read)
+    internal static T Load<T>(string path, string[] fields, Func<JsonFieldReader, string, T> read)
     {
         string file = Path.GetFileName(path);
         string text;
@@ -25,7 +28,7 @@ internal static class LevelFile
     }
 
     /// <summary>Parses <paramref name="json"/> (comments allowed) and hands its top-level fields to <paramref name="read"/>.</summary>
-    public static T Parse<T>(string json, string file, string[] fields, Func<JsonFieldReader, string, T> read)
+    internal static T Parse<T>(string json, string file, string[] fields, Func<JsonFieldReader, string, T> read)
     {
         JsonDocument document;
         try

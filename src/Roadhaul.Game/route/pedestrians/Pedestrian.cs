@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Shell;
 
 namespace PedestrianSystem;
 
@@ -18,8 +19,6 @@ namespace PedestrianSystem;
 /// </summary>
 public sealed class Pedestrian : Component
 {
-    /// <summary>Tag of pedestrian colliders.</summary>
-    public const string PedestrianTag = "Pedestrian";
 
     /// <summary>The animator's integer parameter: 1 walking, 2 running.</summary>
     public const string MoveStateParameter = "MoveState";
@@ -92,13 +91,13 @@ public sealed class Pedestrian : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Waypoint.WaypointTag))
+        if (obj.CompareTag(Tags.Waypoint))
         {
             if (target is not null && obj == target.GameObject)
                 target = obj.GetComponent<Waypoint>()?.GetNextWaypoint();
             return;
         }
-        if (obj.CompareTag(HazardTags.Player))
+        if (obj.CompareTag(Tags.Player))
             Hit();
     }
 

@@ -3,7 +3,8 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Route;
+using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.Shell;
 
 namespace PedestrianSystem;
 
@@ -66,7 +67,7 @@ public static class PedestrianPrefabs
     private static GameObject BuildPerson(World world, string name, PedestrianLook look, MovementType movement)
     {
         var root = PedestrianFigure.Build(world, name, look);
-        root.Tag = Pedestrian.PedestrianTag;
+        root.Tag = Tags.Pedestrian;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -89,7 +90,7 @@ public static class PedestrianPrefabs
     private static GameObject BuildWaypoint(World world)
     {
         var obj = world.CreateObject("Waypoint");
-        obj.Tag = PedestrianSystem.Waypoint.WaypointTag;
+        obj.Tag = Tags.Waypoint;
         var trigger = obj.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = WaypointRadius;

@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Shell;
 
 namespace PedestrianSystem;
 
@@ -48,14 +49,14 @@ public sealed class PedestrianSpawner : Component
     {
         var follow = carrier;
         if (follow is null && followPlayer)
-            follow = World.FindWithTag(HazardTags.Player)?.Transform;
+            follow = World.FindWithTag(Tags.Player)?.Transform;
         if (follow is not null)
             Transform.Position = follow.Position;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(Waypoint.WaypointTag) || other.GetComponent<Waypoint>() is not { } point)
+        if (!other.GameObject.CompareTag(Tags.Waypoint) || other.GetComponent<Waypoint>() is not { } point)
             return;
         if (instantiatePediOnEnter)
             point.Instatiate_Pedestrian();
@@ -65,7 +66,7 @@ public sealed class PedestrianSpawner : Component
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Waypoint.WaypointTag))
+        if (obj.CompareTag(Tags.Waypoint))
         {
             // Matched by object: a waypoint being destroyed no longer hands out its component.
             for (int i = inTriggerWaypoints.Count - 1; i >= 0; i--)
@@ -75,7 +76,7 @@ public sealed class PedestrianSpawner : Component
             }
             return;
         }
-        if (!obj.CompareTag(Pedestrian.PedestrianTag) || !destroyPediOnExit)
+        if (!obj.CompareTag(Tags.Pedestrian) || !destroyPediOnExit)
             return;
         if (obj.GetComponent<Pedestrian>() is { } pedestrian)
             pedestrian.DestroyPedestrian(pedestrian.manager ?? pediSystemManager);

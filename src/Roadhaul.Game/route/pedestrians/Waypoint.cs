@@ -9,8 +9,6 @@ namespace PedestrianSystem;
 /// </summary>
 public sealed class Waypoint : Component
 {
-    /// <summary>Tag of waypoint colliders.</summary>
-    public const string WaypointTag = "Waypoint";
 
     /// <summary>The manager that owns this point's path.</summary>
     public PedestrianSystemManager? manager;

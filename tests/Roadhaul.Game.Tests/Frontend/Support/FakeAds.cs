@@ -1,5 +1,21 @@
 using Roadhaul.Game.Ads;
 
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 /// <summary>An ad service that records what it is asked and grants rewarded shows at once while <see cref="Grants"/>.</summary>

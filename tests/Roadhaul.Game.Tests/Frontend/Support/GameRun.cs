@@ -3,7 +3,6 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.Profile;
 
 namespace Roadhaul.Game.Tests.Frontend.Support;

@@ -1,5 +1,21 @@
 using Roadhaul.Game.Platform;
 
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
+
 namespace Roadhaul.Game.Tests.Frontend.Support;
 
 internal sealed class RecordingAnalytics : IAnalytics

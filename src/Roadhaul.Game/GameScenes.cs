@@ -1,0 +1,55 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Game.DevScenes;
+using Roadhaul.Game.Frontend.LevelSelect;
+using Roadhaul.Game.Frontend.Menu;
+using Roadhaul.Game.Frontend.Showroom;
+using Roadhaul.Game.Frontend.Splash;
+using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Racing;
+using Roadhaul.Game.Shell;
+
+namespace Roadhaul.Game;
+
+/// <summary>
+/// The game's build list, in one place. Positions: "Ro_Splash" 0 (the game opens it), "Ro_GameMenu" 1 (the racing
+/// package returns there by position), then "Ro_SelectPlayers", "Ro_SelectLevel", "Ro_PlayGame", the three highway
+/// racing scenes, and the development scenes ("DriveTest", "TownPreview", "StuntPreview"). Hosts add their own scenes after these.
+/// </summary>
+public static class GameScenes
+{
+    public const string HighwaySunny = "HighwaySunny";
+    public const string HighwayNight = "HighwayNight";
+    public const string HighwayRainy = "HighwayRainy";
+
+    /// <summary>The three highway racing scenes, one per weather.</summary>
+    public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
+
+    /// <summary>
+    /// Builds "Ro_PlayGame"; read each time the scene loads. The gameplay scene's own builder,
+    /// <see cref="PlayGameScene.Build"/>; tests may swap in a smaller one.
+    /// </summary>
+    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGameScene.Build;
+
+    /// <summary>
+    /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
+    /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
+    /// </summary>
+    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
+
+    /// <summary>Registers every scene of the game with <paramref name="world"/>'s scene manager.</summary>
+    public static void Register(World world)
+    {
+        var scenes = world.Scenes;
+        scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
+        scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
+        scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);
+        scenes.Register(nameof(Scenes.Ro_SelectLevel), w => LevelSelectionScene.Build(w));
+        scenes.Register(nameof(Scenes.Ro_PlayGame), w => PlayGameBuilder(w));
+        foreach (string name in HighwayScenes)
+            scenes.Register(name, w => HighwayBuilder(name)(w));
+        DriveTestScene.Register(scenes);
+        TownPreviewScene.Register(world);
+        StuntPreviewScene.Register(world);
+    }
+}
