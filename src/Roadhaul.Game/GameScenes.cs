@@ -32,10 +32,10 @@ public static class GameScenes
     public static SceneBuilder PlayGameBuilder { get; set; } = PlayGameScene.Build;
 
     /// <summary>
-    /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
-    /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
+    /// Builds a highway racing scene, given its name; read each time one loads: the racing package's scene with the
+    /// game's buses and ads (<see cref="RacingScenes.For"/>); tests may swap in a smaller one.
     /// </summary>
-    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
+    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = RacingScenes.For;
 
     /// <summary>Registers every scene of the game with <paramref name="world"/>'s scene manager.</summary>
     public static void Register(World world)

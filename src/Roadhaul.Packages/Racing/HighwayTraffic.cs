@@ -73,6 +73,9 @@ public sealed class HighwayTraffic : Component
     /// <summary>How much busier the road is than at the start, 1 and up; set by the race as the distance grows.</summary>
     public float DensityFactor { get; set; } = 1f;
 
+    /// <summary>Whether new vehicles enter the road. Default true; false keeps the road as it is (quiet tests, a calm demo).</summary>
+    public bool Spawning { get; set; } = true;
+
     /// <summary>Raised in the physics step when the player passes a vehicle within <see cref="NearMissGap"/>, with the gap.</summary>
     public event Action<TrafficVehicle, float>? NearMiss;
 
@@ -148,7 +151,7 @@ public sealed class HighwayTraffic : Component
         // Keep the road busy: one new vehicle at most every few steps.
         int want = Math.Min(pool.Count, (int)MathF.Round(BaseCount(RaceType) * DensityFactor));
         spawnCarry += dt;
-        if (active.Count < want && spawnCarry > 0.25f)
+        if (Spawning && active.Count < want && spawnCarry > 0.25f)
         {
             spawnCarry = 0;
             TrySpawn(playerDistance + SpawnAhead(Look) + World.Random.Value * 60f, nearStart: false);
@@ -381,27 +384,7 @@ public sealed class HighwayTraffic : Component
     {
         if (Track is null)
             return false;
-        TrafficVehicle? car = null;
-        int free = 0;
-        foreach (var candidate in pool)
-        {
-            if (!candidate.InUse)
-                free++;
-        }
-        if (free == 0)
-            return false;
-        // A random free vehicle, so the mix of kinds on the road stays varied.
-        int pick = World.Random.Range(0, free);
-        foreach (var candidate in pool)
-        {
-            if (candidate.InUse)
-                continue;
-            if (pick-- == 0)
-            {
-                car = candidate;
-                break;
-            }
-        }
+        var car = FreeVehicle();
         if (car is null)
             return false;
         int lane = World.Random.Range(0, HighwayLayout.LaneCount);
@@ -414,16 +397,71 @@ public sealed class HighwayTraffic : Component
             if (MathF.Abs(other.X - x) < HighwayLayout.LaneWidth * 0.8f && Math.Abs(other.Distance - distance) < 32 + (other.Length + car.Length) / 2)
                 return false;
         }
-        car.InUse = true;
-        car.Direction = oncoming ? -1 : 1;
-        car.Lane = car.TargetLane = lane;
-        car.X = x;
-        car.Distance = distance;
         float kmh = car.Kind == TrafficKind.Lorry ? World.Random.Range(52f, 64f) : World.Random.Range(58f, 82f);
         if (oncoming)
             kmh += 8f;
-        car.CruiseSpeed = kmh / 3.6f;
-        car.Speed = car.CruiseSpeed;
+        Activate(car, lane, distance, kmh / 3.6f, oncoming ? -1 : 1);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a free vehicle on the road in <paramref name="lane"/> at track distance <paramref name="distance"/>,
+    /// cruising at <paramref name="speed"/> m/s in <paramref name="direction"/> (+1 the player's way); null when the
+    /// pool is empty. No spacing is checked: the caller places it.
+    /// </summary>
+    public TrafficVehicle? Place(int lane, double distance, float speed, int direction)
+    {
+        if (Track is null || FreeVehicle() is not { } car)
+            return null;
+        Activate(car, Math.Clamp(lane, 0, HighwayLayout.LaneCount - 1), distance, MathF.Max(0, speed), direction >= 0 ? 1 : -1);
+        return car;
+    }
+
+    /// <summary>Takes <paramref name="car"/> off the road, back to the pool.</summary>
+    public void Remove(TrafficVehicle car)
+    {
+        int index = active.IndexOf(car);
+        if (index >= 0)
+            Release(car, index);
+    }
+
+    private TrafficVehicle? FreeVehicle()
+    {
+        TrafficVehicle? car = null;
+        int free = 0;
+        foreach (var candidate in pool)
+        {
+            if (!candidate.InUse)
+                free++;
+        }
+        if (free == 0)
+            return null;
+        // A random free vehicle, so the mix of kinds on the road stays varied.
+        int pick = World.Random.Range(0, free);
+        foreach (var candidate in pool)
+        {
+            if (candidate.InUse)
+                continue;
+            if (pick-- == 0)
+            {
+                car = candidate;
+                break;
+            }
+        }
+        return car;
+    }
+
+    private void Activate(TrafficVehicle car, int lane, double distance, float speed, int direction)
+    {
+        bool oncoming = direction < 0;
+        float x = HighwayLayout.LaneX(lane);
+        car.InUse = true;
+        car.Direction = direction;
+        car.Lane = car.TargetLane = lane;
+        car.X = x;
+        car.Distance = distance;
+        car.CruiseSpeed = speed;
+        car.Speed = speed;
         car.Acceleration = 0;
         car.Signal = 0;
         car.ChangingLane = false;
@@ -431,14 +469,13 @@ public sealed class HighwayTraffic : Component
         car.Touched = false;
         car.Yaw = 0;
         car.DecisionSeconds = 1f + World.Random.Value * 3f;
-        car.RelativeToPlayer = distance - Track.PlayerDistance;
+        car.RelativeToPlayer = distance - Track!.PlayerDistance;
         car.SetPaint(TrafficModels.PaintMaterials[World.Random.Range(0, TrafficModels.PaintMaterials.Length)]);
         var position = new Vector3(x, 0, Track.ZOf(distance));
         car.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, oncoming ? MathF.PI : 0));
         car.GameObject.SetActive(true);
         active.Add(car);
         Spawned++;
-        return true;
     }
 
     private void Release(TrafficVehicle car, int index)

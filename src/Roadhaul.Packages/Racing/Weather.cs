@@ -67,10 +67,10 @@ public sealed record WeatherLook
         Raining = false,
         GripFactor = 1f,
         Road = new Material(new Color(1f, 1f, 1f)),
-        Grass = new Color(0.36f, 0.6f, 0.24f),
+        Grass = new Color(0.34f, 0.54f, 0.22f),
         Apply = static s =>
         {
-            s.SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+            s.SunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, -0.55f));
             s.SunColor = new Color(1f, 0.96f, 0.86f);
             s.SunIntensity = 1.15f;
             s.AmbientColor = new Color(0.46f, 0.5f, 0.58f);
