@@ -326,8 +326,7 @@ public sealed class HighwayRace : Component
             return;
         }
         // A guard rail: a glancing touch scrapes, a hard hit is a crash.
-        if (collision.Collider is { } other && other.Transform.Parent?.GameObject.GetComponent<HighwayTrack>() is not null
-            && MathF.Abs(collision.RelativeVelocity.X) > RaceRules.RailCrashSpeed && other.GameObject.Name != "RoadBed")
+        if (collision.Collider is { } other && HighwayTrack.IsRail(other) && MathF.Abs(collision.RelativeVelocity.X) > RaceRules.RailCrashSpeed)
             End(RaceEnd.Crash);
     }
 

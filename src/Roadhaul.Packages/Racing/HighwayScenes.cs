@@ -62,6 +62,7 @@ public static class HighwayScenes
     {
         PhysicsWorld.Prewarm();
         RaceHud.Prepare();
+        RacingSounds.Prepare();
         var settings = world.Settings;
         var type = RaceTypes.FromIndex(settings.GetInt(RacingKeys.SelectedModeIndex));
         int carIndex = settings.GetInt(RacingKeys.SelectedPlayerCarIndex);

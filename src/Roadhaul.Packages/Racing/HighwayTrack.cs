@@ -13,7 +13,9 @@ namespace Roadhaul.Packages.Racing;
 /// <see cref="KeepBehind"/> metres behind the player to the weather's view distance ahead. A segment that falls behind
 /// is moved to the front and dressed again for its new place: scenery on each side, and now and then a sign gantry,
 /// an overpass or an exit. What a place looks like follows from its segment number and <see cref="Seed"/> alone. The
-/// road bed and the two guard rails are long static colliders that are moved along with the player.
+/// road bed and the two guard rails are static colliders long enough to span everywhere the player can be between two
+/// shifts of the origin; being the same all along, they never move (moving a static body costs the physics engine a
+/// rebuild of its tree).
 /// <para>
 /// Floating origin: once the player is <see cref="RecentreDistance"/> metres down the road from the world's origin,
 /// every root object of the scene is moved back by that much along Z, in one frame, and every
@@ -30,8 +32,8 @@ public sealed class HighwayTrack : Component
     /// <summary>Distance from the origin at which the world is moved back; a whole number of segments.</summary>
     public const float RecentreDistance = 1800f;
 
-    /// <summary>Length of the road-bed and rail colliders; they move once the player is a quarter of it from their middle.</summary>
-    public const float ColliderLength = 2400f;
+    /// <summary>Length of the road-bed and rail colliders: from well behind the origin to well past the point of a shift.</summary>
+    public const float ColliderLength = RecentreDistance + 2000f;
 
     private static readonly Material VertexColours = Material.Of(Color.White);
     private static readonly Material LampLensDay = Material.Of(0.82f, 0.84f, 0.86f);
@@ -54,11 +56,8 @@ public sealed class HighwayTrack : Component
     private readonly List<Segment> segments = [];
     private readonly List<IOriginShiftListener> listeners = [];
     private readonly List<Vector3> lampHeads = [];
-    private GameObject? bed;
-    private GameObject? leftRail;
-    private GameObject? rightRail;
+    private GameObject? colliders;
     private GameObject? hills;
-    private double colliderDistance;
     private long firstIndex;
 
     /// <summary>The vehicle the road is kept around (set by the scene before it wakes).</summary>
@@ -120,10 +119,13 @@ public sealed class HighwayTrack : Component
         if (segments.Count > 0)
             return;
         var root = GameObject;
-        bed = StaticBox(root, "RoadBed", new Vector3(0, -0.5f, 0), new Vector3(2 * (HighwayLayout.HalfWidth + 10f), 1f, ColliderLength));
+        // Centred on the stretch the player drives between two shifts: from the origin to RecentreDistance ahead.
+        colliders = World.CreateObject(ColliderObject);
+        colliders.Transform.Position = new Vector3(0, 0, -RecentreDistance / 2);
+        StaticBox(colliders, RoadBedName, new Vector3(0, -0.5f, 0), new Vector3(2 * (HighwayLayout.HalfWidth + 10f), 1f, ColliderLength));
         float railX = HighwayLayout.BarrierOffset + 0.55f;
-        leftRail = StaticBox(root, "RailLeft", new Vector3(-railX, 0.8f, 0), new Vector3(1f, 1.6f, ColliderLength));
-        rightRail = StaticBox(root, "RailRight", new Vector3(railX, 0.8f, 0), new Vector3(1f, 1.6f, ColliderLength));
+        StaticBox(colliders, RailName, new Vector3(-railX, 0.8f, 0), new Vector3(1f, 1.6f, ColliderLength));
+        StaticBox(colliders, RailName, new Vector3(railX, 0.8f, 0), new Vector3(1f, 1.6f, ColliderLength));
         hills = root.CreateChild("Horizon");
         var hillRenderer = hills.AddComponent<MeshRenderer>();
         hillRenderer.Shape = MeshShape.FromData(HighwayPieces.Hills);
@@ -139,9 +141,16 @@ public sealed class HighwayTrack : Component
             segments.Add(segment);
             Place(segment, firstIndex + i);
         }
-        colliderDistance = startDistance;
-        PlaceColliders();
     }
+
+    /// <summary>Name of the root object holding the road bed and rail colliders (it stays put when the origin shifts).</summary>
+    public const string ColliderObject = "HighwayColliders";
+
+    /// <summary>Names of the collider objects under <see cref="ColliderObject"/>.</summary>
+    public const string RoadBedName = "RoadBed", RailName = "Rail";
+
+    /// <summary>Whether <paramref name="collider"/> is one of the guard rails.</summary>
+    public static bool IsRail(Collider collider) => collider.GameObject.Name == RailName && collider.Transform.Parent?.GameObject.Name == ColliderObject;
 
     protected override void Update()
     {
@@ -166,11 +175,6 @@ public sealed class HighwayTrack : Component
             firstIndex = wantedFirst;
             for (int i = 0; i < segments.Count; i++)
                 Place(segments[i], firstIndex + i);
-        }
-        if (Math.Abs(player - colliderDistance) > ColliderLength / 4)
-        {
-            colliderDistance = player;
-            PlaceColliders();
         }
     }
 
@@ -200,7 +204,7 @@ public sealed class HighwayTrack : Component
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.IsDestroyed || !ReferenceEquals(root.Scene, scene) || root.GetComponent<Canvas>() is not null)
+            if (root.IsDestroyed || !ReferenceEquals(root.Scene, scene) || root.GetComponent<Canvas>() is not null || ReferenceEquals(root, colliders))
                 continue;
             root.Transform.Position += new Vector3(0, 0, dz);
         }
@@ -212,16 +216,6 @@ public sealed class HighwayTrack : Component
             listener.OnOriginShifted(dz);
         listeners.Clear();
         Log.Info($"Highway: origin moved {dz:0} m (track distance {OriginDistance:0} m at the origin now).");
-    }
-
-    private void PlaceColliders()
-    {
-        float z = ZOf(colliderDistance);
-        foreach (var obj in (ReadOnlySpan<GameObject?>)[bed, leftRail, rightRail])
-        {
-            if (obj is not null)
-                obj.Transform.Position = obj.Transform.Position with { Z = z };
-        }
     }
 
     private static GameObject StaticBox(GameObject parent, string name, Vector3 position, Vector3 size)

@@ -45,7 +45,7 @@ public sealed class HighwayTraffic : Component
     private const float HardestBraking = 9f;
 
     private readonly List<TrafficVehicle> pool = [];
-    private readonly List<TrafficVehicle> active = [];
+    private readonly List<TrafficVehicle> active = new(64);
     private float spawnCarry;
 
     /// <summary>The road, for distances and the origin.</summary>
@@ -104,9 +104,10 @@ public sealed class HighwayTraffic : Component
                 4 => TrafficKind.Pickup,
                 _ => TrafficKind.Lorry,
             };
-            var obj = World.Spawn(TrafficModels.Template(kind), new Vector3(0, -50f - i * 10f, 0), Quaternion.Identity);
+            var obj = World.Spawn(TrafficModels.Template(kind), ParkingSpot(i), Quaternion.Identity);
             var vehicle = obj.GetComponent<TrafficVehicle>()!;
-            obj.SetActive(false);
+            vehicle.PoolIndex = i;
+            vehicle.SetShown(false);
             pool.Add(vehicle);
         }
     }
@@ -473,15 +474,22 @@ public sealed class HighwayTraffic : Component
         car.SetPaint(TrafficModels.PaintMaterials[World.Random.Range(0, TrafficModels.PaintMaterials.Length)]);
         var position = new Vector3(x, 0, Track.ZOf(distance));
         car.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, oncoming ? MathF.PI : 0));
-        car.GameObject.SetActive(true);
+        car.SetShown(true);
         active.Add(car);
         Spawned++;
     }
 
+    /// <summary>
+    /// Off the road a vehicle waits hidden, deep under the world, its body still in the physics world: taking a body
+    /// out and putting it back costs the physics engine an allocation each time, parking it costs nothing.
+    /// </summary>
     private void Release(TrafficVehicle car, int index)
     {
         car.InUse = false;
-        car.GameObject.SetActive(false);
+        car.SetShown(false);
+        car.Transform.Position = ParkingSpot(car.PoolIndex);
         active.RemoveAt(index);
     }
+
+    private static Vector3 ParkingSpot(int index) => new(index * 12f, -500f, 0);
 }

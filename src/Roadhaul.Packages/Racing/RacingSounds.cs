@@ -22,6 +22,13 @@ internal static class RacingSounds
     private static readonly Lazy<AudioClip> BoomClip = new(() => Clip("race boom", Crash(2.2f, 1f, low: true)));
     private static readonly Lazy<AudioClip> ScrapeClip = new(() => Clip("race scrape", Scrape()));
 
+    /// <summary>Makes every clip now (the scene builder calls this, so the first near miss or crash builds nothing).</summary>
+    public static void Prepare()
+    {
+        foreach (var clip in (ReadOnlySpan<Lazy<AudioClip>>)[EngineClip, RainClip, BeepClip, GoClip, WhooshClip, ChimeClip, TickClip, CrashClip, BoomClip, ScrapeClip])
+            _ = clip.Value;
+    }
+
     public static AudioClip EngineLoop => EngineClip.Value;
     public static AudioClip RainLoop => RainClip.Value;
     public static AudioClip Beep => BeepClip.Value;

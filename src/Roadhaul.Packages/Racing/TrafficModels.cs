@@ -84,7 +84,7 @@ internal static class TrafficModels
         car.Height = size.Z;
         car.Body = body;
         car.Paint = Part(root, "Body", Bodies[(int)kind].Value, PaintMaterials[0]);
-        Part(root, "Trim", Trims[(int)kind].Value, Trim);
+        car.Trim = Part(root, "Trim", Trims[(int)kind].Value, Trim);
         float halfL = size.X / 2, halfW = size.Y / 2;
         float lampY = kind switch { TrafficKind.Lorry => 0.9f, TrafficKind.Van => 0.8f, _ => 0.72f };
         car.HeadLamps = Lamps(root, "HeadLamps", HeadOff, new Vector3(halfW - 0.32f, lampY, -halfL - 0.01f), new Vector3(0.34f, 0.15f, 0.05f));

@@ -75,6 +75,8 @@ public sealed class TrafficVehicle : Component
 
     internal MeshRenderer Paint { get; set; } = null!;
 
+    internal MeshRenderer Trim { get; set; } = null!;
+
     internal MeshRenderer HeadLamps { get; set; } = null!;
 
     internal MeshRenderer TailLamps { get; set; } = null!;
@@ -89,9 +91,17 @@ public sealed class TrafficVehicle : Component
     internal float StartX { get; set; }
     internal float DecisionSeconds { get; set; }
     internal float Yaw { get; set; }
+    internal int PoolIndex { get; set; }
     internal float CrashYaw { get; set; }
     internal double RelativeToPlayer { get; set; }
     internal bool Touched { get; set; }
+
+    /// <summary>Shows or hides every part of it (a parked vehicle is hidden).</summary>
+    internal void SetShown(bool shown)
+    {
+        foreach (var part in (ReadOnlySpan<MeshRenderer>)[Paint, Trim, HeadLamps, TailLamps, LeftIndicator, RightIndicator])
+            part.Enabled = shown;
+    }
 
     /// <summary>Paints the body with <paramref name="material"/>.</summary>
     internal void SetPaint(Material material)
