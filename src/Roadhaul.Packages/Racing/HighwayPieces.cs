@@ -41,7 +41,8 @@ internal static class HighwayPieces
     private static readonly Lazy<MeshData> ExitMesh = new(BuildExit);
     private static readonly Lazy<MeshData> HillsMesh = new(BuildHills);
     private static readonly Lazy<MeshData[]> SceneryMeshes = new(() => [.. Enumerable.Range(0, SceneryKinds * 2).Select(i => BuildScenery(i % SceneryKinds, i >= SceneryKinds))]);
-    private static readonly Lazy<MeshData[]> WindowMeshes = new(() => [.. Enumerable.Range(0, SceneryKinds * 2).Select(i => BuildWindows(i % SceneryKinds, i >= SceneryKinds))]);
+    private static readonly Lazy<MeshData[]> WindowMeshes = new(() =>
+        [.. Enumerable.Range(0, SceneryKinds * 4).Select(i => BuildWindows(i % SceneryKinds, i / SceneryKinds % 2 == 1, i >= SceneryKinds * 2))]);
 
     public static MeshData RoadOneWay => RoadOneWayMesh.Value;
 
@@ -71,8 +72,8 @@ internal static class HighwayPieces
     /// <summary>Roadside scenery of kind 0 to <see cref="SceneryKinds"/> − 1, for the right side or its mirror for the left.</summary>
     public static MeshData Scenery(int kind, bool left) => SceneryMeshes.Value[kind + (left ? SceneryKinds : 0)];
 
-    /// <summary>The windows of that scenery's buildings (an empty mesh where it has none), lit at night.</summary>
-    public static MeshData SceneryWindows(int kind, bool left) => WindowMeshes.Value[kind + (left ? SceneryKinds : 0)];
+    /// <summary>The windows of that scenery's buildings (an empty mesh where it has none): dark glass by day, about half lit at night.</summary>
+    public static MeshData SceneryWindows(int kind, bool left, bool night) => WindowMeshes.Value[kind + (left ? SceneryKinds : 0) + (night ? SceneryKinds * 2 : 0)];
 
     /// <summary>Whether scenery of <paramref name="kind"/> has windows.</summary>
     public static bool HasWindows(int kind) => kind == 2;
@@ -289,13 +290,14 @@ internal static class HighwayPieces
         return k.Build();
     }
 
-    private static MeshData BuildWindows(int kind, bool left)
+    private static MeshData BuildWindows(int kind, bool left, bool night)
     {
         var k = new MeshKit { MirrorX = left };
         if (kind != 2)
             return k.Build();
-        // The same buildings as scenery kind 2, drawn again as window bands just outside the facades.
+        // The same buildings as scenery kind 2 (same random draws), windows just outside the facades a driver sees.
         var random = new Scatter(1000 + kind * 31);
+        var lights = new Scatter(77 + (left ? 1 : 0));
         float rail = HighwayLayout.BarrierOffset + 3f;
         for (int i = 0; i < 4; i++)
         {
@@ -304,20 +306,47 @@ internal static class HighwayPieces
             var at = new Vector3(rail + 22f + i % 2 * 26f + random.Range(0f, 6f), height / 2, -HalfLength + 8f + i * 14f);
             _ = random.Value;
             int floors = (int)(height / 3.2f);
+            float x0 = at.X - size.X / 2, z0 = at.Z - size.Z / 2;
             for (int f = 0; f < floors; f++)
             {
-                float y = at.Y - height / 2 + 1.6f + f * 3.2f;
-                float x = at.X - size.X / 2 - 0.03f;
-                // A band of windows per floor on the faces a driver sees: toward the road (−X) and both ends.
-                float zLo = at.Z - size.Z / 2 + 1f, zHi = at.Z + size.Z / 2 - 1f;
-                k.Quad(new Vector3(x, y - 0.6f, zLo), new Vector3(x, y - 0.6f, zHi), new Vector3(x, y + 0.6f, zHi), new Vector3(x, y + 0.6f, zLo), Color.White);
-                float xLo = at.X - size.X / 2 + 1f, xHi = at.X + size.X / 2 - 1f;
-                float front = at.Z + size.Z / 2 + 0.03f, back = at.Z - size.Z / 2 - 0.03f;
-                k.Quad(new Vector3(xLo, y - 0.6f, front), new Vector3(xHi, y - 0.6f, front), new Vector3(xHi, y + 0.6f, front), new Vector3(xLo, y + 0.6f, front), Color.White);
-                k.Quad(new Vector3(xHi, y - 0.6f, back), new Vector3(xLo, y - 0.6f, back), new Vector3(xLo, y + 0.6f, back), new Vector3(xHi, y + 0.6f, back), Color.White);
+                float y = at.Y - height / 2 + 1.7f + f * 3.2f;
+                // Toward the road (−X), then the end facing the coming traffic (+Z) and the far end (−Z).
+                for (float z = z0 + 1.2f; z + 1.4f < z0 + size.Z - 0.8f; z += 2.4f)
+                    Window(k, night, lights, new Vector3(x0 - 0.03f, y, z + 0.7f), new Vector3(0, 0, 1.4f));
+                for (float x = x0 + 1.2f; x + 1.4f < x0 + size.X - 0.8f; x += 2.4f)
+                {
+                    Window(k, night, lights, new Vector3(x + 0.7f, y, at.Z + size.Z / 2 + 0.03f), new Vector3(1.4f, 0, 0));
+                    Window(k, night, lights, new Vector3(x + 0.7f, y, z0 - 0.03f), new Vector3(-1.4f, 0, 0));
+                }
             }
         }
         return k.Build();
+    }
+
+    /// <summary>
+    /// One window centred at <paramref name="centre"/>, <paramref name="across"/> its width along the facade (the
+    /// winding makes it face outward). By day every window is dark glass; at night about half are lit, warm or cool.
+    /// </summary>
+    private static void Window(MeshKit k, bool night, Scatter lights, Vector3 centre, Vector3 across)
+    {
+        float lit = lights.Value;
+        if (night && lit > 0.55f)
+            return;
+        var color = !night ? new Color(0.2f, 0.27f, 0.36f)
+            : lit < 0.4f ? Color.Lerp(new Color(1f, 0.82f, 0.5f), new Color(0.95f, 0.62f, 0.32f), lit / 0.4f)
+            : new Color(0.55f, 0.68f, 0.95f);
+        var half = across / 2;
+        var up = new Vector3(0, 0.75f, 0);
+        // Seen from outside the facade the corners run left to right; the facade's normal is across × up.
+        var a = centre - half - up;
+        var b = centre + half - up;
+        var c = centre + half + up;
+        var d = centre - half + up;
+        var normal = Vector3.Cross(across, Vector3.UnitY);
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) > 0)
+            k.Quad(a, b, c, d, color);
+        else
+            k.Quad(b, a, d, c, color);
     }
 
     private static void Fir(MeshKit k, Vector3 at, float scale, Scatter random)

@@ -39,8 +39,7 @@ public sealed class HighwayTrack : Component
     private static readonly Material LampLensDay = Material.Of(0.82f, 0.84f, 0.86f);
     private static readonly Material LampLensNight = Material.Glowing(new Color(1f, 0.9f, 0.66f));
     private static readonly Material SignBoard = Material.Of(0.05f, 0.38f, 0.2f);
-    private static readonly Material WindowsDay = new(new Color(0.2f, 0.27f, 0.36f));
-    private static readonly Material WindowsNight = Material.Glowing(new Color(1f, 0.82f, 0.5f));
+    private static readonly Material WindowsNight = new(Color.White, Unlit: true);
 
     private static readonly string[] Destinations =
     [
@@ -277,7 +276,7 @@ public sealed class HighwayTrack : Component
                 mesh.MaxDrawDistance = 900f;
                 if (HighwayPieces.HasWindows(kind))
                 {
-                    var w = Part(holder, "Windows", Vector3.Zero, HighwayPieces.SceneryWindows(kind, left), Look.LampsLit ? WindowsNight : WindowsDay);
+                    var w = Part(holder, "Windows", Vector3.Zero, HighwayPieces.SceneryWindows(kind, left, Look.LampsLit), Look.LampsLit ? WindowsNight : VertexColours);
                     w.CastShadows = false;
                 }
                 if (kind == 3)
@@ -328,9 +327,9 @@ public sealed class HighwayTrack : Component
         lens.CastShadows = false;
         var light = lens.GameObject.CreateChild("Light", new Vector3(0, -0.1f, 0)).AddComponent<Light>();
         light.Type = LightType.Spot;
-        light.SpotAngle = 130f;
-        light.Range = 24f;
-        light.Intensity = 1.5f;
+        light.SpotAngle = 124f;
+        light.Range = 22f;
+        light.Intensity = 2.6f;
         light.Color = new Color(1f, 0.86f, 0.62f);
         light.Transform.Rotation = MathX.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         return (pole.GameObject, lens, light);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Packages.Vehicle;
@@ -26,6 +25,12 @@ public sealed class RaceDriver : Component
     private int targetLane = HighwayLayout.StartLane;
     private float wheelbase = 6f;
     private float changeCooldown;
+
+    /// <summary>
+    /// Metres it leans toward a vehicle it is passing in the next lane, to score near misses the way a player does.
+    /// Default 0.5 (passing at about 0.9 m instead of 1.4 m); 0 keeps to the lane's middle.
+    /// </summary>
+    public float PassCloseness { get; set; } = 0.5f;
 
     /// <summary>Race seconds after which it stops avoiding traffic; infinity (the default) never.</summary>
     public float GiveUpAfter { get; set; } = float.PositiveInfinity;
@@ -160,9 +165,12 @@ public sealed class RaceDriver : Component
             }
         }
 
-        // Lane keeping: ask for a sideways acceleration toward the lane's middle, damped by the sideways speed, and turn
-        // it into a steering angle for this speed (a = v² tan(angle) / wheelbase).
-        float lateral = Math.Clamp(0.9f * (targetX - position.X) - 1.9f * velocity.X, -MaxLateral, MaxLateral);
+        // Lane keeping: ask for a sideways acceleration toward the lane's middle (leaning toward a vehicle being passed),
+        // damped by the sideways speed, and turn it into a steering angle for this speed (a = v² tan(angle) / wheelbase).
+        float aimX = targetX;
+        if (!givenUp && PassCloseness > 0 && State == "Cruising")
+            aimX += PassCloseness * Beside(at, player, position.X);
+        float lateral = Math.Clamp(0.9f * (aimX - position.X) - 1.9f * velocity.X, -MaxLateral, MaxLateral);
         float v = MathF.Max(MathF.Abs(speed), 2f);
         float angle = MathF.Atan(lateral * wheelbase / (v * v)) * MathX.Rad2Deg;
         float fraction = Math.Clamp(MathF.Abs(speed) / MathF.Max(car.MaxForwardSpeed, 0.1f), 0f, 1f);
@@ -225,5 +233,24 @@ public sealed class RaceDriver : Component
         return true;
     }
 
-    internal Vector3 Target => new(targetX, 0, 0);
+    /// <summary>−1 when a vehicle the bus is about to pass is in the lane to its left, +1 to its right, 0 none.</summary>
+    private int Beside(double at, PlayerCar player, float busX)
+    {
+        if (race?.Traffic is not { } traffic)
+            return 0;
+        var list = traffic.Active;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (other.Direction < 0 || other.ChangingLane)
+                continue;
+            float dx = other.X - targetX;
+            if (MathF.Abs(MathF.Abs(dx) - HighwayLayout.LaneWidth) > 0.6f)
+                continue;
+            double rel = other.Distance - at;
+            if (rel > -2 && rel < (other.Length + player.Length) / 2 + 12)
+                return Math.Sign(dx);
+        }
+        return 0;
+    }
 }

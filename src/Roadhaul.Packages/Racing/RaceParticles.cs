@@ -241,11 +241,12 @@ public sealed class RainField : Component, IParticleSource, IOriginShiftListener
 /// <summary>
 /// Soft halos round the lamps that are lit: the street lamps at night, and the traffic's and the bus's lamps at night
 /// and in rain (head lamps white, tail lamps red, brighter when braking; an oncoming car's head lamps flare when they
-/// face the camera). Halos fade with distance as the fog does. Rebuilt in each late update into a fixed store.
+/// face the camera). Halos fade with distance as the fog does. On a wet road (rain, and a little at night) each lamp
+/// also throws a streak of reflection along the road toward the viewer. Rebuilt in each late update into a fixed store.
 /// </summary>
 public sealed class GlowField : Component, IParticleSource
 {
-    private const int Capacity = 220;
+    private const int Capacity = 440;
 
     private readonly Particle[] glows = new Particle[Capacity];
     private int count;
@@ -276,7 +277,11 @@ public sealed class GlowField : Component, IParticleSource
         {
             var lamps = Track.LitLampHeads;
             for (int i = 0; i < lamps.Count; i++)
-                Add(lamps[i] + new Vector3(0, -0.25f, 0), 3.4f, new Color(1f, 0.82f, 0.5f, 0.38f), eye, fog);
+            {
+                var lampColor = new Color(1f, 0.82f, 0.5f, 0.38f);
+                Add(lamps[i] + new Vector3(0, -0.25f, 0), 3.4f, lampColor, eye, fog);
+                Reflect(lamps[i], 2.2f, lampColor, eye, fog, 14f);
+            }
         }
         if (!night && !Look.Raining)
             return;
@@ -292,9 +297,13 @@ public sealed class GlowField : Component, IParticleSource
                 {
                     var head = car.LampPoint(front: true, side);
                     float facing = MathF.Max(0, Vector3.Dot(forward, Vector3.Normalize(eye - head)));
-                    Add(head, 0.9f + 2.6f * facing * facing, new Color(1f, 0.96f, 0.86f, (0.35f + 0.4f * facing) * strength), eye, fog);
+                    var headColor = new Color(1f, 0.96f, 0.86f, (0.35f + 0.4f * facing) * strength);
+                    Add(head, 0.9f + 2.6f * facing * facing, headColor, eye, fog);
                     bool brake = car.Crashed || car.Acceleration < TrafficVehicle.BrakeLampThreshold;
-                    Add(car.LampPoint(front: false, side), brake ? 1.3f : 0.8f, new Color(1f, 0.1f, 0.06f, (brake ? 0.75f : 0.42f) * strength), eye, fog);
+                    var tail = car.LampPoint(front: false, side);
+                    var tailColor = new Color(1f, 0.1f, 0.06f, (brake ? 0.75f : 0.42f) * strength);
+                    Add(tail, brake ? 1.3f : 0.8f, tailColor, eye, fog);
+                    Reflect(facing > 0.3f ? head : tail, 0.55f, facing > 0.3f ? headColor : tailColor, eye, fog, 5f);
                 }
             }
         }
@@ -306,7 +315,18 @@ public sealed class GlowField : Component, IParticleSource
         }
     }
 
-    private void Add(Vector3 at, float size, Color color, Vector3 eye, float fog)
+    /// <summary>A lamp's reflection on a wet road: a faint streak from under it toward the viewer.</summary>
+    private void Reflect(Vector3 lamp, float width, Color color, Vector3 eye, float fog, float length)
+    {
+        float wet = Look.Raining ? 1f : Look.Road.Gloss;
+        if (wet < 0.1f)
+            return;
+        float toward = MathF.Sign(eye.Z - lamp.Z);
+        var foot = new Vector3(lamp.X, 0.04f, lamp.Z + toward * length * 0.5f);
+        Add(foot, width, color.WithAlpha(color.A * 0.55f * wet), eye, fog, new Vector3(0, 0, length));
+    }
+
+    private void Add(Vector3 at, float size, Color color, Vector3 eye, float fog, Vector3 streak = default)
     {
         if (count == Capacity)
             return;
@@ -314,6 +334,6 @@ public sealed class GlowField : Component, IParticleSource
         float fade = MathF.Exp(-fog * distance * 0.7f) * Math.Clamp(1f - distance / Look.ViewDistance, 0f, 1f);
         if (fade < 0.02f)
             return;
-        glows[count++] = new Particle(at, size, color.WithAlpha(color.A * fade));
+        glows[count++] = new Particle(at, size, color.WithAlpha(color.A * fade), streak);
     }
 }

@@ -158,9 +158,8 @@ internal static class TrafficModels
                 k.Box(new Vector3(0, sill + 0.38f, -l / 2 + 0.3f), new Vector3(w - 0.04f, 0.76f, 0.6f), Color.White);
                 break;
             case TrafficKind.Lorry:
+                // Only the cab takes the paint; the cargo box is part of the trim.
                 k.Box(new Vector3(0, 1.7f, -l / 2 + 1.1f), new Vector3(w, 2.4f, 2.2f), Color.White);
-                // The cargo box in off-white whatever the cab's paint: a vertex colour the paint multiplies.
-                k.Box(new Vector3(0, 0.9f + (h - 0.9f) / 2 + 0.05f, 1.15f), new Vector3(w + 0.05f, h - 0.9f, l - 2.4f), Color.White);
                 break;
             case TrafficKind.Pickup:
                 k.Box(new Vector3(0, sill + 0.34f, 0), new Vector3(w, 0.68f, l), Color.White);
@@ -194,6 +193,8 @@ internal static class TrafficModels
                 k.Box(new Vector3(0, 2.2f, -l / 2 - 0.01f), new Vector3(w - 0.3f, 0.9f, 0.04f), Glass);
                 k.Box(new Vector3(0, 2.2f, -l / 2 + 1.1f), new Vector3(w + 0.02f, 0.8f, 1.4f), Glass);
                 k.Box(new Vector3(0, 0.6f, 1.15f), new Vector3(w - 0.1f, 0.3f, l - 2.4f), Dark);
+                k.Box(new Vector3(0, 0.9f + (h - 0.9f) / 2 + 0.05f, 1.15f), new Vector3(w + 0.05f, h - 0.9f, l - 2.4f), new Color(0.9f, 0.9f, 0.88f));
+                k.Box(new Vector3(0, 1.45f, 1.15f), new Vector3(w + 0.07f, 0.35f, l - 2.5f), new Color(0.85f, 0.3f, 0.12f));
                 break;
             case TrafficKind.Pickup:
                 k.Box(new Vector3(0, sill + 0.68f, -0.45f), new Vector3(w - 0.16f, 0.56f, 1.5f), Glass);

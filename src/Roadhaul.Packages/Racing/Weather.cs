@@ -98,7 +98,7 @@ public sealed record WeatherLook
             s.SunDirection = Vector3.Normalize(new Vector3(-0.25f, -0.32f, 0.91f));
             s.SunColor = new Color(0.55f, 0.62f, 0.85f);
             s.SunIntensity = 0.16f;
-            s.AmbientColor = new Color(0.085f, 0.095f, 0.15f);
+            s.AmbientColor = new Color(0.12f, 0.13f, 0.2f);
             s.SkyTop = new Color(0.01f, 0.015f, 0.05f);
             s.SkyHorizon = new Color(0.06f, 0.08f, 0.16f);
             s.FogColor = new Color(0.035f, 0.045f, 0.085f);
