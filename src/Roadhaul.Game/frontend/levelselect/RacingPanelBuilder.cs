@@ -13,7 +13,7 @@ namespace Roadhaul.Game.Frontend.LevelSelect;
 /// screen, a pretend load that fills over the panel's two seconds (the scene's real loading panel would start a
 /// background load of its own as soon as it showed).
 /// </summary>
-internal static class RacingPanelBuilder
+public static class RacingPanelBuilder
 {
     public const string PanelName = "WeatherSelection";
     public const string LoadingName = "RacingLoading";
