@@ -18,9 +18,9 @@ namespace Roadhaul.Game;
 /// </summary>
 public static class GameScenes
 {
-    public const string HighwaySunny = "HighwaySunny";
-    public const string HighwayNight = "HighwayNight";
-    public const string HighwayRainy = "HighwayRainy";
+    public const string HighwaySunny = Packages.Racing.HighwayScenes.Sunny;
+    public const string HighwayNight = Packages.Racing.HighwayScenes.Night;
+    public const string HighwayRainy = Packages.Racing.HighwayScenes.Rainy;
 
     /// <summary>The three highway racing scenes, one per weather.</summary>
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
