@@ -58,10 +58,12 @@ public static class RacingFrameCostRun
                 frameMs[measured] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             }
             double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            frames = Math.Max(1, measured);
-            frameMs = frameMs[..frames];
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+            // Read before the figures' own arrays are made.
+            long allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             int collections = GC.CollectionCount(0) - gen0;
+            frames = Math.Max(1, measured);
+            double bytes = allocatedBytes / (double)frames;
+            frameMs = frameMs[..frames];
             double simulated = frames * host.FrameSeconds;
             double physicsMs = rig.Physics.Ticks * 1000.0 / Stopwatch.Frequency;
 

@@ -164,29 +164,50 @@ public sealed class RaceParticles : Component, IParticleSource, IOriginShiftList
 }
 
 /// <summary>
-/// Falling rain round the camera: a fixed set of drops in a box that moves with the view (ahead of it more than
-/// behind), drawn as thin streaks along each drop's motion as the camera sees it, so they slant toward a moving
-/// bus. Drops that land or leave the box start again at its top. Main thread; late update, after the camera moved.
+/// Falling rain round the camera: a fixed set of drops in a box that follows the view (mostly ahead of it), each
+/// falling and drifting with the wind through world space and wrapping round the box, so the rain streams past a
+/// moving bus. Drops are drawn as thin streaks along their motion as the camera sees it, so they slant toward the
+/// bus. Nothing is simulated per drop: a drop's place is worked out from the time when the renderer asks for it, so
+/// the rain costs nothing where nothing is drawn (headless). Main thread; late update, after the camera moved.
 /// </summary>
-public sealed class RainField : Component, IParticleSource, IOriginShiftListener
+public sealed class RainField : Component, IParticleSource
 {
     public const int Drops = 1100;
+
+    private const float Box = 50f, Height = 20f;
 
     private static readonly Vector3 Fall = new(1.2f, -14f, 0.4f);
     private static readonly Color DropColor = new(0.78f, 0.82f, 0.9f, 0.33f);
 
-    private readonly Vector3[] drops = new Vector3[Drops];
+    private readonly Vector4[] drops = new Vector4[Drops];
+    private Vector3 centre;
     private Vector3 lastCamera;
     private Vector3 cameraVelocity;
+    private Vector3 streak;
+    private float time;
     private bool placed;
-    private uint rng = 0xC0FFEEu;
+
+    public RainField()
+    {
+        uint rng = 0xC0FFEEu;
+        for (int i = 0; i < drops.Length; i++)
+            drops[i] = new Vector4(Next(ref rng) * Box, Next(ref rng) * Box, Next(ref rng) * Height, 0.85f + 0.3f * Next(ref rng));
+    }
 
     /// <summary>The camera the rain falls round.</summary>
     public Transform? View { get; set; }
 
     public int ParticleCount => placed ? drops.Length : 0;
 
-    public Particle GetParticle(int index) => new(drops[index], 0.022f, DropColor, (Fall - cameraVelocity) * 0.045f);
+    public Particle GetParticle(int index)
+    {
+        var d = drops[index];
+        float fall = time * -Fall.Y * d.W;
+        float y = Height - Wrap(d.Z + fall, Height);
+        float x = Around(d.X + Fall.X * time, centre.X);
+        float z = Around(d.Y + Fall.Z * time, centre.Z);
+        return new Particle(new Vector3(x, y, z), 0.022f, DropColor, streak);
+    }
 
     protected override void LateUpdate()
     {
@@ -197,39 +218,32 @@ public sealed class RainField : Component, IParticleSource, IOriginShiftListener
         var forward = View.Forward;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var centre = eye + forward * 18f;
-        if (!placed)
-        {
-            for (int i = 0; i < drops.Length; i++)
-                drops[i] = centre + new Vector3(Rand() * 50f - 25f, Rand() * 20f - 2f, Rand() * 50f - 25f) with { Y = Rand() * 18f };
-            placed = true;
-            lastCamera = eye;
-        }
-        if (dt > 0)
+        centre = eye + forward * 18f;
+        if (placed && dt > 0)
             cameraVelocity = Vector3.Lerp(cameraVelocity, (eye - lastCamera) / dt, 0.3f);
         lastCamera = eye;
-        var step = Fall * dt;
-        for (int i = 0; i < drops.Length; i++)
-        {
-            var p = drops[i] + step;
-            var d = p - centre;
-            if (p.Y < 0f || MathF.Abs(d.X) > 25f || MathF.Abs(d.Z) > 25f)
-            {
-                // Start again over the box; a drop that left by a side comes back on the side the view moves to.
-                p = new Vector3(centre.X + Rand() * 50f - 25f, p.Y < 0f ? 14f + Rand() * 5f : p.Y, centre.Z + Rand() * 50f - 25f);
-            }
-            drops[i] = p;
-        }
+        placed = true;
+        time += dt;
+        // A big jump (the floating origin moving the world) is not motion.
+        if (cameraVelocity.LengthSquared() > 100f * 100f)
+            cameraVelocity = Vector3.Zero;
+        streak = (Fall - cameraVelocity) * 0.045f;
     }
 
-    public void OnOriginShifted(float dz)
+    /// <summary>The world coordinate <paramref name="value"/> wrapped into the box's span round <paramref name="middle"/>.</summary>
+    private static float Around(float value, float middle)
     {
-        for (int i = 0; i < drops.Length; i++)
-            drops[i].Z += dz;
-        lastCamera.Z += dz;
+        float low = middle - Box / 2;
+        return low + Wrap(value - low, Box);
     }
 
-    private float Rand()
+    private static float Wrap(float value, float span)
+    {
+        float r = value % span;
+        return r < 0 ? r + span : r;
+    }
+
+    private static float Next(ref uint rng)
     {
         rng ^= rng << 13;
         rng ^= rng >> 17;
@@ -242,7 +256,8 @@ public sealed class RainField : Component, IParticleSource, IOriginShiftListener
 /// Soft halos round the lamps that are lit: the street lamps at night, and the traffic's and the bus's lamps at night
 /// and in rain (head lamps white, tail lamps red, brighter when braking; an oncoming car's head lamps flare when they
 /// face the camera). Halos fade with distance as the fog does. On a wet road (rain, and a little at night) each lamp
-/// also throws a streak of reflection along the road toward the viewer. Rebuilt in each late update into a fixed store.
+/// also throws a streak of reflection along the road toward the viewer. Gathered into a fixed store once a frame, when
+/// the renderer first asks, so a headless world pays nothing for them.
 /// </summary>
 public sealed class GlowField : Component, IParticleSource
 {
@@ -261,11 +276,26 @@ public sealed class GlowField : Component, IParticleSource
 
     public WeatherLook Look { get; set; } = WeatherLook.Sunny;
 
-    public int ParticleCount => count;
+    /// <summary>The halos of this frame, gathered the first time the renderer asks (so nothing is done headless).</summary>
+    public int ParticleCount
+    {
+        get
+        {
+            long frame = Time.FrameCount;
+            if (frame != builtFrame)
+            {
+                builtFrame = frame;
+                Gather();
+            }
+            return count;
+        }
+    }
 
     public Particle GetParticle(int index) => glows[index];
 
-    protected override void LateUpdate()
+    private long builtFrame = -1;
+
+    private void Gather()
     {
         count = 0;
         if (View is null)
