@@ -22,7 +22,7 @@ public static class CommandLine
           --size WxH                     open a window of W by H pixels (default 1280x720)
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
-          --autopilot                    let the autopilot drive the bus and play the career levels
+          --autopilot                    let the autopilot drive the bus: play the career levels, or race on a highway
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.

@@ -7,15 +7,31 @@ namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
 /// The local lights of one frame, packed for the lit shader: of every enabled, active <see cref="Light"/> whose reach
-/// touches the view, the <see cref="ShaderSources.MaxLights"/> nearest the camera. Nearest counts from the light's
-/// reach, not its centre, so a lamp the camera stands under wins over a brighter one far down the road. Reused from
-/// frame to frame; no allocation once its lists have grown.
+/// touches the view, the nearest to the camera, as many as the quality's budget (<see cref="BudgetFor"/>). Nearest
+/// counts from the light's reach, not its centre, so a lamp the camera stands under wins over a brighter one far down
+/// the road. A chosen light dims as the nearest one left out draws level with it (over <see cref="FadeSpan"/>), so a
+/// light handed over to another fades rather than pops. Reused from frame to frame; no allocation once its lists have
+/// grown.
 /// </summary>
 internal sealed class LightSet
 {
+    /// <summary>Metres over which a chosen light fades as the next one left out closes on it.</summary>
+    public const float FadeSpan = 10f;
+
     private readonly List<Light> found = [];
-    private readonly Light?[] chosen = new Light?[ShaderSources.MaxLights];
-    private readonly float[] chosenScore = new float[ShaderSources.MaxLights];
+    // One slot more than the shader takes: the first light left out sets the fade of the last ones in.
+    private readonly Light?[] chosen = new Light?[ShaderSources.MaxLights + 1];
+    private readonly float[] chosenScore = new float[ShaderSources.MaxLights + 1];
+    private int kept;
+
+    /// <summary>Local lights per frame at quality preset <paramref name="level"/>: 3 at Fastest and Fast, 4 Simple, 5 Good (Medium), 8 above.</summary>
+    public static int BudgetFor(int level) => level switch
+    {
+        <= 1 => 3,
+        2 => 4,
+        3 => 5,
+        _ => ShaderSources.MaxLights,
+    };
 
     /// <summary>Position (xyz) and range (w) of each chosen light.</summary>
     public Vector4[] PositionRange { get; } = new Vector4[ShaderSources.MaxLights];
@@ -32,9 +48,11 @@ internal sealed class LightSet
     /// <summary>Lights in the world this frame, chosen or not.</summary>
     public int Candidates { get; private set; }
 
-    public void Gather(World world, in FrameView view)
+    public void Gather(World world, in FrameView view, int budget)
     {
         Count = 0;
+        kept = 0;
+        budget = Math.Clamp(budget, 0, ShaderSources.MaxLights);
         found.Clear();
         world.FindObjectsOfType(found);
         Candidates = found.Count;
@@ -47,18 +65,25 @@ internal sealed class LightSet
             if (!view.Frustum.Intersects(position, range))
                 continue;
             float score = MathF.Max(0f, Vector3.Distance(position, view.Position) - range);
-            Insert(light, score);
+            Insert(light, score, budget + 1);
         }
         found.Clear();
-        for (int i = 0; i < Count; i++)
+        Count = Math.Min(kept, budget);
+        float cutoff = kept > budget ? chosenScore[budget] : float.MaxValue;
+        for (int i = 0; i < kept; i++)
         {
+            if (i >= Count)
+            {
+                chosen[i] = null;
+                continue;
+            }
             var light = chosen[i]!;
             chosen[i] = null;
             var t = light.Transform;
             var p = t.Position;
             PositionRange[i] = new Vector4(p, light.Range);
             var c = light.Color;
-            float k = light.Intensity;
+            float k = light.Intensity * Math.Clamp((cutoff - chosenScore[i]) / FadeSpan, 0f, 1f);
             bool spot = light.Type == LightType.Spot;
             float half = light.SpotAngle * 0.5f * MathX.Deg2Rad;
             ColorCone[i] = new Vector4(c.R * k, c.G * k, c.B * k, spot ? MathF.Cos(half) : -2f);
@@ -67,13 +92,13 @@ internal sealed class LightSet
         }
     }
 
-    /// <summary>Keeps the lowest scores, in order, in the fixed slots.</summary>
-    private void Insert(Light light, float score)
+    /// <summary>Keeps the <paramref name="slots"/> lowest scores, in order, in the fixed slots.</summary>
+    private void Insert(Light light, float score, int slots)
     {
-        int n = Count;
-        if (n == chosen.Length && score >= chosenScore[n - 1])
+        int n = kept;
+        if (slots <= 0 || (n == slots && score >= chosenScore[n - 1]))
             return;
-        int at = n < chosen.Length ? n : n - 1;
+        int at = n < slots ? n : n - 1;
         while (at > 0 && chosenScore[at - 1] > score)
         {
             chosen[at] = chosen[at - 1];
@@ -82,7 +107,7 @@ internal sealed class LightSet
         }
         chosen[at] = light;
         chosenScore[at] = score;
-        if (n < chosen.Length)
-            Count = n + 1;
+        if (n < slots)
+            kept = n + 1;
     }
 }

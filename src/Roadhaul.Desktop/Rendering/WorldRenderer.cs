@@ -86,7 +86,7 @@ internal sealed class WorldRenderer : IDisposable
         view = new FrameView(camera, width, height, settings);
         haveView = true;
 
-        shadowsThisFrame = preset.Shadows && preset.ShadowMapSize > 0 && settings.SunIntensity > 0;
+        shadowsThisFrame = preset.Shadows && preset.ShadowMapSize > 0 && settings.SunIntensity > 0 && settings.SunCastsShadows;
         if (shadowsThisFrame)
         {
             if (shadow is null || shadow.Size != preset.ShadowMapSize)
@@ -103,7 +103,7 @@ internal sealed class WorldRenderer : IDisposable
         blended.Clear();
         Gather(world, preset.DrawDistance);
         GatherTexts(world, preset.DrawDistance);
-        lights.Gather(world, view);
+        lights.Gather(world, view, LightSet.BudgetFor(world.Quality.Level));
         stats.Lights = lights.Count;
         blended.Sort(FarthestFirst);
         batches.Active.Sort(NearestFirst);

@@ -16,9 +16,11 @@ public enum LightType
 /// <summary>
 /// A local light (street lamps, headlamps) at its object's world position, lighting lit surfaces within
 /// <see cref="Range"/> metres with a smooth fall-off to nothing at the range. Local lights add to the sun and cast no
-/// shadows. The renderer lights each frame with at most <see cref="MaxPerFrame"/> of them: the enabled, active ones
-/// nearest the camera whose reach is in view, the rest are left out for that frame (so keep far-off ones from
-/// mattering: their own glowing meshes still show). Read on the main thread during drawing.
+/// shadows. The renderer lights each frame with at most <see cref="MaxPerFrame"/> of them (fewer at the lower graphics
+/// qualities): the enabled, active ones nearest the camera whose reach is in view; the rest are left out for that
+/// frame, and the farthest ones chosen fade out as the next one left out draws level with them, so lights come and go
+/// without popping (keep far-off ones from mattering: their own glowing meshes still show). Read on the main thread
+/// during drawing.
 /// </summary>
 public sealed class Light : Component
 {

@@ -17,6 +17,12 @@ public sealed class RenderSettings
 
     public float SunIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the sun throws shadows where the graphics quality draws them. Default true; a night scene whose "sun" is
+    /// a faint moon turns them off and saves the shadow pass.
+    /// </summary>
+    public bool SunCastsShadows { get; set; } = true;
+
     public Color AmbientColor { get; set; } = new(0.42f, 0.46f, 0.55f);
 
     public Color FogColor { get; set; } = new(0.72f, 0.8f, 0.9f);
@@ -40,6 +46,7 @@ public sealed class RenderSettings
         SunDirection = d.SunDirection;
         SunColor = d.SunColor;
         SunIntensity = d.SunIntensity;
+        SunCastsShadows = d.SunCastsShadows;
         AmbientColor = d.AmbientColor;
         FogColor = d.FogColor;
         FogDensity = d.FogDensity;

@@ -13,6 +13,9 @@ public sealed partial class Autopilot
     /// </summary>
     public float RaceGiveUpAfter { get; set; } = 90f;
 
+    /// <summary>Real seconds the results panel stays up before Restart is pressed (a player reading the score). Default 3.</summary>
+    public float RaceResultsLinger { get; set; } = 3f;
+
     /// <summary>The package's driver on the race's bus, while a race scene is up.</summary>
     public RaceDriver? RaceDriver => raceDriver;
 
@@ -21,7 +24,8 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// In a highway race scene: hands the bus to the racing package's own driver, and once the results panel is up
-    /// either stops ("RaceOver") or, with <see cref="PressNextWhenComplete"/>, presses Restart and races again.
+    /// either stops ("RaceOver") or, with <see cref="PressNextWhenComplete"/>, presses Restart after
+    /// <see cref="RaceResultsLinger"/> seconds and races again.
     /// False outside a race scene.
     /// </summary>
     private bool DriveRace()
@@ -47,7 +51,12 @@ public sealed partial class Autopilot
             return true;
         if (phase != Phase.RaceOver)
             Enter(Phase.RaceOver, "RaceOver");
-        if (PressNextWhenComplete && race.Results is { IsShown: true })
+        if (race.Results is not { IsShown: true })
+        {
+            phaseSeconds = 0;
+            return true;
+        }
+        if (PressNextWhenComplete && phaseSeconds >= RaceResultsLinger)
             Press(RaceResultsPanel.RestartButtonName);
         return true;
     }

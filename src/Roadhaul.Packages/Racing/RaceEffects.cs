@@ -244,7 +244,7 @@ public sealed class RaceEffects : Component
             var velocity = car.Rigidbody.Velocity;
             if (Race.Look.Raining && speed > 4f)
             {
-                sprayCarry += dt * speed * 1.6f;
+                sprayCarry += dt * speed * 0.7f;
                 while (sprayCarry >= 1f)
                 {
                     sprayCarry -= 1f;

@@ -59,8 +59,8 @@ public sealed class RaceParticles : Component, IParticleSource, IOriginShiftList
                 case RaceParticle.Spray:
                     s.Velocity = carry * 0.35f + new Vector3((Rand() - 0.5f) * 2.5f, 0.8f + Rand() * 1.8f, (Rand() - 0.5f) * 2f);
                     s.Life = 0.7f + Rand() * 0.5f;
-                    s.Size0 = 0.35f;
-                    s.Size1 = 1.6f + Rand();
+                    s.Size0 = 0.3f;
+                    s.Size1 = 1.1f + Rand() * 0.5f;
                     s.Start = new Color(0.82f, 0.85f, 0.9f, 0.22f);
                     s.End = new Color(0.82f, 0.85f, 0.9f, 0f);
                     s.Gravity = 2f;

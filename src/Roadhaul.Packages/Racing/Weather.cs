@@ -79,6 +79,7 @@ public sealed record WeatherLook
             s.FogColor = new Color(0.74f, 0.83f, 0.93f);
             s.FogDensity = 0.0022f;
             s.StarBrightness = 0f;
+            s.SunCastsShadows = true;
         },
     };
 
@@ -98,6 +99,8 @@ public sealed record WeatherLook
             s.SunDirection = Vector3.Normalize(new Vector3(-0.25f, -0.32f, 0.91f));
             s.SunColor = new Color(0.55f, 0.62f, 0.85f);
             s.SunIntensity = 0.16f;
+            // Moonlight throws no shadow worth its cost.
+            s.SunCastsShadows = false;
             s.AmbientColor = new Color(0.12f, 0.13f, 0.2f);
             s.SkyTop = new Color(0.01f, 0.015f, 0.05f);
             s.SkyHorizon = new Color(0.06f, 0.08f, 0.16f);
@@ -129,6 +132,7 @@ public sealed record WeatherLook
             s.FogColor = new Color(0.5f, 0.53f, 0.57f);
             s.FogDensity = 0.0085f;
             s.StarBrightness = 0f;
+            s.SunCastsShadows = false;
         },
     };
 }
