@@ -119,6 +119,7 @@ public static class HighwayScenes
         player.Controller.GameObject.AddComponent<RaceCollisionSensor>().Race = race;
 
         var particles = raceObject.AddComponent<RaceParticles>();
+        particles.Brightness = look.LampsLit ? 0.3f : look.Raining ? 0.8f : 1f;
         var effects = raceObject.AddComponent<RaceEffects>();
         effects.Race = race;
         effects.Particles = particles;

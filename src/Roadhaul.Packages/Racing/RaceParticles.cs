@@ -34,12 +34,20 @@ public sealed class RaceParticles : Component, IParticleSource, IOriginShiftList
 
     public int ParticleCount => count;
 
+    /// <summary>
+    /// How bright the scene's light is, 0 to 1 (default 1): smoke and spray are lit by it, so at night they are dark
+    /// shapes, not a glowing fog; sparks and flames give their own light.
+    /// </summary>
+    public float Brightness { get; set; } = 1f;
+
     public Particle GetParticle(int index)
     {
         ref readonly var s = ref sims[index];
         float t = s.Age / s.Life;
         float size = s.Size0 + (s.Size1 - s.Size0) * t;
         var c = Color.Lerp(s.Start, s.End, t);
+        if (s.Kind is RaceParticle.Smoke or RaceParticle.Spray)
+            c = new Color(c.R * Brightness, c.G * Brightness, c.B * Brightness, c.A);
         return s.Kind == RaceParticle.Spark
             ? new Particle(s.Position, size, c, s.Velocity * 0.035f)
             : new Particle(s.Position, size, c);
