@@ -135,7 +135,7 @@ public sealed class RaceEffects : Component
         banner.Material = GateMaterial;
         var text = gate.CreateChild("Text", new Vector3(0, 6.1f, 0.2f)).AddComponent<TextMesh>();
         text.Text = "CHECKPOINT";
-        text.CharacterSize = 0.9f;
+        text.CharacterSize = 1.15f;
         text.Color = Color.White;
         var line = gate.CreateChild("Line", new Vector3(0, 0.02f, 0)).AddComponent<MeshRenderer>();
         line.Shape = MeshShape.Box(2 * HighwayLayout.HalfWidth, 0.02f, 0.8f);
@@ -184,11 +184,14 @@ public sealed class RaceEffects : Component
     {
         exploded = true;
         var t = player.Controller.Transform;
-        var middle = t.TransformPoint(new Vector3(0, player.Height * 0.5f, 0));
+        var roof = t.TransformPoint(new Vector3(0, player.Height + 0.4f, 0.5f));
+        var back = t.TransformPoint(new Vector3(0, player.Height * 0.6f, player.Length / 2 + 0.5f));
         var velocity = player.Controller.Rigidbody.Velocity;
-        Particles?.Emit(RaceParticle.Fire, middle, velocity, 90);
-        Particles?.Emit(RaceParticle.Spark, middle, velocity, 70);
-        Particles?.Emit(RaceParticle.Smoke, middle, velocity, 20);
+        // From the charge on the roof, and round the back where the chase camera sees it.
+        Particles?.Emit(RaceParticle.Fire, roof, velocity, 60);
+        Particles?.Emit(RaceParticle.Fire, back, velocity, 40);
+        Particles?.Emit(RaceParticle.Spark, roof, velocity, 70);
+        Particles?.Emit(RaceParticle.Smoke, roof, velocity, 20);
         smoke = 8f;
         Jolt(1.1f, 1.2f);
         // The blast lifts the bus and throws it half round.
@@ -280,7 +283,8 @@ public sealed class RaceEffects : Component
 
         if (gate is not null && Race.Track is not null)
         {
-            var z = Race.Track.ZOf(Race.NextCheckpointDistance);
+            // The checkpoint counts when the bus's middle reaches it: the gate stands half a bus further on, so the nose crosses it then.
+            var z = Race.Track.ZOf(Race.NextCheckpointDistance + (Race.Player?.Length ?? 0) / 2);
             var p = gate.Transform.Position;
             if (p.Z != z)
                 gate.Transform.Position = new Vector3(0, 0, z);

@@ -20,7 +20,7 @@ public static class RaceRules
     public const int NearMissPoints = 100;
     public const float OncomingMultiplier = 2f;
 
-    public const float StartTime = 45f;
+    public const float StartTime = 55f;
     public const float CheckpointSpacing = 800f;
     public const float FirstBonus = 30f;
     public const float BonusStep = 2f;
