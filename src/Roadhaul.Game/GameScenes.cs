@@ -1,5 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.DevScenes;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Frontend.Menu;
@@ -26,26 +28,24 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds "Ro_PlayGame"; read each time the scene loads. The gameplay scene's own builder,
-    /// <see cref="PlayGameScene.Build"/>; tests may swap in a smaller one.
-    /// </summary>
-    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGameScene.Build;
-
-    /// <summary>
     /// Builds a highway racing scene, given its name; read each time one loads: the racing package's scene with the
     /// game's buses and ads (<see cref="RacingScenes.For"/>); tests may swap in a smaller one.
     /// </summary>
     public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = RacingScenes.For;
 
-    /// <summary>Registers every scene of the game with <paramref name="world"/>'s scene manager.</summary>
+    /// <summary>
+    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, and gives the world the game's
+    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it. Call before the first scene loads.
+    /// </summary>
     public static void Register(World world)
     {
+        world.UiStyle = Theme.Style;
         var scenes = world.Scenes;
         scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectLevel), w => LevelSelectionScene.Build(w));
-        scenes.Register(nameof(Scenes.Ro_PlayGame), w => PlayGameBuilder(w));
+        scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
         DriveTestScene.Register(scenes);

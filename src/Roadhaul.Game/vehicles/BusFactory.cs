@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Vehicles.Customization;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Vehicles;
@@ -12,7 +13,10 @@ namespace Roadhaul.Game.Vehicles;
 /// <see cref="CarController"/> tuned from the vehicle's ratings and a <see cref="CarControllerInput"/>; under it the
 /// model (<see cref="BusModel"/>) and the named points the route and boarding code look for: "door1", "door1a",
 /// "C1" to "C4", "CIVILAIN FOLLOW POSITION" with its seven path points, "SitingCameratarget" and
-/// "SitingBackCameratarget". The root's origin is on the road under the middle of the bus; forward is −Z.
+/// "SitingBackCameratarget"; and the player's customisation of that bus (<see cref="PlayerCustomization"/>: tyre
+/// sets, spoilers and decals, the saved ones shown whenever the bus is switched on), so every scene that builds a bus
+/// here shows the look the player chose for it. The root's origin is on the road under the middle of the bus;
+/// forward is −Z.
 /// </summary>
 public static class BusFactory
 {
@@ -55,6 +59,7 @@ public static class BusFactory
         hull.Center = new Vector3(0, look.Clearance + hullHeight / 2, 0);
 
         var wheels = BusModel.Build(root, look, new Vector3(trackX, r, frontZ), new Vector3(trackX, r, rearZ));
+        CustomizationParts.AddTo(root, data, look, wheels);
         var car = root.AddComponent<CarController>();
         car.RestLength = rest;
         car.WheelRadius = r;

@@ -1,6 +1,6 @@
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Racing;
 
 namespace Roadhaul.Game.Tests.Racing;

@@ -1,5 +1,5 @@
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Racing;
 
@@ -77,9 +77,9 @@ public sealed class RacingPlayTests : IDisposable
         run.Open("HighwayNight");
         var race = run.Get<HighwayRace>();
         run.Seconds(RaceRules.CountdownTime + 0.5);
-        int before = ads.Interstitials;
+        int before = ads.Count(nameof(Roadhaul.Game.Ads.AdsHandler.ShowInterstitialAd));
         run.Press(RaceHud.PauseButtonName);
-        Assert.Equal(before + 1, ads.Interstitials);
+        Assert.Equal(before + 1, ads.Count(nameof(Roadhaul.Game.Ads.AdsHandler.ShowInterstitialAd)));
         Assert.Equal(0f, run.World.Time.TimeScale);
         Assert.True(race.Paused);
         run.Press(RacePauseMenu.MenuButtonName);

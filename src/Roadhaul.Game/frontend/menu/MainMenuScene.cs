@@ -4,8 +4,12 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Frontend.Settings;
+using Roadhaul.Game.Frontend.Store;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Share.CrossPromo;
+using Roadhaul.Game.Share.Screenshot;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -34,6 +38,9 @@ public static class MainMenuScene
     public const string MoreGamesButton = "MoreGamesButton";
     public const string RateUsButton = "RateUsButton";
     public const string AboutButton = "AboutButton";
+
+    /// <summary>The menu's share buttons are this name followed by "Facebook" and "WhatsApp".</summary>
+    public const string MenuShare = "MenuShare";
 
     /// <summary>Built-in addresses of the link buttons, used while their settings are absent.</summary>
     public const string DefaultMoreGamesUrl = "https://www.example.com/roadhaul/more-games";
@@ -80,6 +87,9 @@ public static class MainMenuScene
 
         Offers(screen.Transform, menu);
         var about = Links(world, screen.Transform, menu);
+        cpManager.FromSettings(world);
+        CrossPromoStrip.Build(screen.Transform, cpManager.EntryCount, 84, new Vector2(546, -22), MenuUi.BottomLeft);
+        ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
 
         var settings = SettingsPanel.Build(canvas.Transform, help);
         menu.SettingDialogue = settings.Root;
@@ -89,7 +99,7 @@ public static class MainMenuScene
             menu.AnimPlayCam();
         });
 
-        menu.Shop = StorePanel(canvas.Transform);
+        menu.Shop = StorePanel.Build(canvas.Transform, new MenuOffers(menu.Remove_Ads, menu.UnLockAllPlayer, menu.UnLocKAllLevels, menu.UnLockEverything));
         store.OnClick.AddListener(() =>
         {
             menu.DialogueOpen(menu.Shop);
@@ -190,23 +200,6 @@ public static class MainMenuScene
     {
         string stored = world.Settings.GetString(key);
         return stored.Length > 0 ? stored : fallback;
-    }
-
-    private static GameObject StorePanel(Transform parent)
-    {
-        var dialog = MenuUi.Dialog(parent, "Shop", "Store", new Vector2(760, 480), SpriteNames.Cart);
-        var glow = UiFactory.CreateIcon(dialog.Body, "Glow", SpriteNames.Glow, 260, new Vector2(0, 10), MenuUi.Top, Theme.Secondary.WithAlpha(0.5f));
-        glow.RaycastTarget = false;
-        UiFactory.CreateIcon(dialog.Body, "Cart", SpriteNames.Cart, 150, new Vector2(0, 36), MenuUi.Top);
-        var soon = UiFactory.CreateLabel(dialog.Body, "ComingSoon", "COMING SOON", 44, new Vector2(600, 56), new Vector2(0, 196), MenuUi.Top, bold: true, color: Theme.Gold);
-        soon.OutlineWidth = 3f;
-        soon.OutlineColor = Color.FromBytes(120, 54, 8);
-        var text = UiFactory.CreateLabel(dialog.Body, "Text", "Coin packs and bundles are on their way. Until then, earn buses and levels with the free unlocks.",
-            22, new Vector2(620, 70), new Vector2(0, 262), MenuUi.Top, color: Theme.TextMuted);
-        text.WordWrap = true;
-        dialog.Close.OnClick.AddListener(() => Close(dialog.Root));
-        dialog.Root.SetActive(false);
-        return dialog.Root;
     }
 
     private static GameObject ExitPanel(Transform parent, Ro_GameMenu menu)

@@ -3,9 +3,11 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Shell.Ui;
+using Roadhaul.Game.Share.Screenshot;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Level.Panels;
 
@@ -33,6 +35,8 @@ internal static class DialogueBuilder
         ObjectivePanel(canvas, ui);
         Refill(world, canvas, hub);
         Loading(world, ui);
+        // Keys and gamepad reach the panels that carry a scope (completion, pause, the share sheet); driving has none.
+        world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
         return ui;
     }
 
@@ -106,6 +110,8 @@ internal static class DialogueBuilder
         reveal.Buttons = buttons.GameObject;
         next.GameObject.AddComponent<PanelPop>();
         reveal.LateButtons = [next.GameObject];
+        ShareSheetKit.Buttons(d, PlayGameNames.CompleteShare, new Vector2(140, 46), new Vector2(24, 96), MenuUi.TopLeft, new Vector2(-24, 96), MenuUi.TopRight);
+        root.GameObject.AddComponent<NavScope>().Primary = next;
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
     }
@@ -142,7 +148,7 @@ internal static class DialogueBuilder
         var root = Overlay(canvas, PlayGameNames.PauseMenu);
         var d = PlayUi.Dialog(root, "Dialog", "PAUSED", new Vector2(500, 560), Theme.Secondary);
         var size = new Vector2(340, 76);
-        PlayUi.Button(d, PlayGameNames.PauseResumeBtn, "RESUME", ButtonStyle.Confirm, size, new Vector2(0, 78), manager.resume, MenuUi.Top, SpriteNames.Play);
+        var resume = PlayUi.Button(d, PlayGameNames.PauseResumeBtn, "RESUME", ButtonStyle.Confirm, size, new Vector2(0, 78), manager.resume, MenuUi.Top, SpriteNames.Play);
         PlayUi.Button(d, PlayGameNames.PauseRestartBtn, "RESTART", ButtonStyle.Secondary, size, new Vector2(0, 170), manager.restart, MenuUi.Top, SpriteNames.Restart);
         PlayUi.Button(d, PlayGameNames.PauseSkipLevelBtn, "SKIP LEVEL", ButtonStyle.Special, size, new Vector2(0, 262), manager.MoveNextLevel, MenuUi.Top, SpriteNames.ArrowRight);
         PlayUi.Button(d, PlayGameNames.PauseMenuBtn, "MAIN MENU", ButtonStyle.Neutral, size, new Vector2(0, 354), manager.mainMenu, MenuUi.Top, SpriteNames.Home);
@@ -157,6 +163,10 @@ internal static class DialogueBuilder
         off.GameObject.SetActive(soundOn);
         manager.soundOnBtn = on.GameObject;
         manager.soundOffBtn = off.GameObject;
+        ShareSheetKit.Buttons(d, PlayGameNames.PauseShare, new Vector2(148, 64), new Vector2(-152, -26), MenuUi.Bottom, new Vector2(152, -26), MenuUi.Bottom);
+        var scope = root.GameObject.AddComponent<NavScope>();
+        scope.Primary = resume;
+        scope.Back = resume;
         root.GameObject.SetActive(false);
         ui.PauseMenu = root.GameObject;
     }
