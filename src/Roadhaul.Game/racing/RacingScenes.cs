@@ -11,8 +11,8 @@ namespace Roadhaul.Game.Racing;
 
 /// <summary>
 /// The game's side of the highway racing scenes: it hands the racing package the game's seven buses (built by
-/// <see cref="BusFactory"/> for the index the package reads from "SelectedPlayerCarIndex"; an index outside the fleet
-/// races the starter bus), the interstitial hook (<see cref="AdsCallingFn.ShowInterstitial"/> on the scene's ad caller
+/// <see cref="BusFactory"/> for the index the package reads from "SelectedPlayerCarIndex", with the tyres, spoiler and
+/// decal the player saved for that bus; an index outside the fleet races the starter bus), the interstitial hook (<see cref="AdsCallingFn.ShowInterstitial"/> on the scene's ad caller
 /// when one is alive; the pause menu calls it before it stops time) and the main menu's build position. Each race
 /// scene also gets the game's music player (playing the gameplay track) and its ad caller, then the package builds the
 /// rest. <see cref="GameScenes.HighwayBuilder"/> points here.
