@@ -1,5 +1,3 @@
-using Roadhaul.Engine.Mathematics;
-
 namespace Roadhaul.Packages.Racing;
 
 /// <summary>
@@ -46,7 +44,4 @@ public static class HighwayLayout
 
     /// <summary>Track distance of world Z <paramref name="z"/> given the origin's track distance.</summary>
     public static double DistanceOf(float z, double originDistance) => originDistance - z;
-
-    /// <summary>Clamps <paramref name="x"/> to [0, 1] (shorthand for the tuning code).</summary>
-    internal static float Saturate(float x) => MathX.Clamp01(x);
 }

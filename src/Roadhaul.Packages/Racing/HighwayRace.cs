@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Input;
@@ -463,8 +462,6 @@ public sealed class HighwayRace : Component
 
     /// <summary>Track distance of the start line.</summary>
     public double StartDistance => startDistance;
-
-    internal Vector3 PlayerPosition => Player?.Controller.Transform.Position ?? Vector3.Zero;
 }
 
 /// <summary>Passes the bus's collisions to its race (the engine reports contacts to components on the bus).</summary>
