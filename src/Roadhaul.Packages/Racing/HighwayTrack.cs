@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
@@ -53,7 +52,7 @@ public sealed class HighwayTrack : Component
     private static readonly string[] Billboards = ["ROADHAUL\nFREIGHT", "BIG BUS\nBURGERS", "SUNSET\nMOTEL", "DRIVE SAFE\nARRIVE HAPPY"];
 
     private readonly List<Segment> segments = [];
-    private readonly List<IOriginShiftListener> listeners = [];
+    private readonly List<IOriginShiftListener> listeners = new(16);
     private readonly List<Vector3> lampHeads = [];
     private GameObject? colliders;
     private GameObject? hills;
@@ -214,7 +213,7 @@ public sealed class HighwayTrack : Component
         foreach (var listener in listeners)
             listener.OnOriginShifted(dz);
         listeners.Clear();
-        Log.Info($"Highway: origin moved {dz:0} m (track distance {OriginDistance:0} m at the origin now).");
+        // No log line here: a shift comes every minute or so of driving, and building the line would allocate.
     }
 
     private static GameObject StaticBox(GameObject parent, string name, Vector3 position, Vector3 size)

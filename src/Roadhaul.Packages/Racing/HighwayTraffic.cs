@@ -169,6 +169,19 @@ public sealed class HighwayTraffic : Component
         }
     }
 
+    protected override void Start()
+    {
+        // Show every parked vehicle once and hide it again: the engine's lists of drawn parts grow to their largest
+        // now, not the first time the road gets that busy.
+        foreach (var car in pool)
+        {
+            if (car.InUse)
+                continue;
+            car.SetShown(true);
+            car.SetShown(false);
+        }
+    }
+
     protected override void Update()
     {
         double time = Time.Time;
