@@ -359,9 +359,16 @@ public sealed class GlowField : Component, IParticleSource
         float wet = Look.Raining ? 1f : Look.Road.Gloss;
         if (wet < 0.1f)
             return;
-        float toward = MathF.Sign(eye.Z - lamp.Z);
-        var foot = new Vector3(lamp.X, 0.04f, lamp.Z + toward * length * 0.5f);
-        Add(foot, width, color.WithAlpha(color.A * 0.55f * wet), eye, fog, new Vector3(0, 0, length));
+        // A reflection lies on the road along the line from under the lamp toward the viewer, which the viewer sees
+        // straight down the screen from the lamp.
+        var toward = new Vector3(eye.X - lamp.X, 0, eye.Z - lamp.Z);
+        float distance = toward.Length();
+        if (distance < 1f)
+            return;
+        toward /= distance;
+        length = MathF.Min(length, distance * 0.6f);
+        var middle = new Vector3(lamp.X, 0.04f, lamp.Z) + toward * (length * 0.5f);
+        Add(middle, width, color.WithAlpha(color.A * 0.55f * wet), eye, fog, toward * length);
     }
 
     private void Add(Vector3 at, float size, Color color, Vector3 eye, float fog, Vector3 streak = default)
