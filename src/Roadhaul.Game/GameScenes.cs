@@ -2,6 +2,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.DevScenes;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Frontend.Menu;
@@ -34,12 +35,15 @@ public static class GameScenes
     public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = RacingScenes.For;
 
     /// <summary>
-    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, and gives the world the game's
-    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it. Call before the first scene loads.
+    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's
+    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it, and its sound mix
+    /// (<see cref="SoundMix"/>) with the player's stored volumes. Call before the first scene loads.
     /// </summary>
     public static void Register(World world)
     {
         world.UiStyle = Theme.Style;
+        SoundMix.Setup(world);
+        SoundSettings.Apply(world);
         var scenes = world.Scenes;
         scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);

@@ -24,6 +24,7 @@ public static class CommandLine
           --check-content                check every level data file, print what is wrong, and exit
           --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
           --autopilot                    let the autopilot drive the bus: play the career levels, or race on a highway
+          --autopilot-videos             as --autopilot, paying pumps and tolls by watching rewarded videos
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.
@@ -45,9 +46,9 @@ public static class CommandLine
                 options = options with { CheckContent = true };
                 continue;
             }
-            if (arg == "--autopilot")
+            if (arg is "--autopilot" or "--autopilot-videos")
             {
-                options = options with { Autopilot = true };
+                options = options with { Autopilot = true, AutopilotVideos = options.AutopilotVideos || arg == "--autopilot-videos" };
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

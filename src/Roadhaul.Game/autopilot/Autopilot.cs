@@ -7,6 +7,8 @@ using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Ads.Views;
+using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -32,7 +34,7 @@ public sealed partial class Autopilot : Component
     /// <summary>Names of the scene's buttons and panels that the autopilot presses or watches.</summary>
     public const string BoardButton = "BusSitButton", ContinueButton = "ContinueBtn", PumpCoinsButton = "PumpCoinsBtn",
         PumpNoButton = "PumpNoBtn", TollCoinsButton = "TollPayCoinsBtn", SkipButton = "SkipBtn", RefillCoinsButton = "RefilCoinsBtn",
-        RefillNoButton = "RefilNoBtn", ObjectiveOkButton = "ObjectiveOkBtn", CompleteNextButton = "CompleteNextBtn",
+        RefillNoButton = "RefilNoBtn", PumpVideoButton = "PumpVideoBtn", TollVideoButton = "TollVideoBtn", ObjectiveOkButton = "ObjectiveOkBtn", CompleteNextButton = "CompleteNextBtn",
         FailedRestartButton = "FailedRestartBtn", TollPanel = "TollPlazaTaxPanel", PumpPanel = "LocationPetrolPump_";
 
     /// <summary>Seconds a stop may wait for its panel or button before the bus is driven to the point again.</summary>
@@ -97,6 +99,15 @@ public sealed partial class Autopilot : Component
     /// <summary>Whether to press Next on the completion panel and play on. Default false (stop at the panel).</summary>
     public bool PressNextWhenComplete { get; set; }
 
+    /// <summary>
+    /// Whether pumps and tolls are answered with a rewarded video (watched to its end) rather than coins. When no video
+    /// comes within a few seconds the autopilot answers as it otherwise would. Default false.
+    /// </summary>
+    public bool PayWithVideos { get; set; }
+
+    /// <summary>Full-screen ads closed so far (each once it could be closed: rewarded ones only after their end).</summary>
+    public int AdsClosed { get; private set; }
+
     /// <summary>True once the level manager reported the level completed.</summary>
     public bool LevelCompleted => completedEventSeen;
 
@@ -123,6 +134,8 @@ public sealed partial class Autopilot : Component
     {
         float dt = Time.UnscaledDeltaTime;
         phaseSeconds += dt;
+        if (WaitForAd())
+            return;
         if (DriveRace())
             return;
         if (!FindScene())
@@ -357,13 +370,16 @@ public sealed partial class Autopilot : Component
             case ObjectiveKind.Pump:
                 if (!IsShown(PumpCoinsButton))
                     return false;
-                declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
-                Press(declined ? PumpNoButton : PumpCoinsButton);
+                declined = false;
+                adSinceAnswer = false;
+                if (!(PayWithVideos && Press(PumpVideoButton)))
+                    AnswerPumpWithCoins();
                 driver?.Hold();
                 Enter(Phase.Leaving, declined ? "DecliningFuel" : "Refuelling");
                 return true;
             case ObjectiveKind.Toll:
-                if (!Press(TollCoinsButton))
+                adSinceAnswer = false;
+                if (!(PayWithVideos && Press(TollVideoButton)) && !Press(TollCoinsButton))
                     return false;
                 driver?.Hold();
                 Enter(Phase.Leaving, "PayingToll");
@@ -391,12 +407,17 @@ public sealed partial class Autopilot : Component
                     Next();
                 break;
             case ObjectiveKind.Pump:
+                // A video that never came leaves the offer up: answer it as without videos.
+                if (PayWithVideos && !declined && !adSinceAnswer && phaseSeconds > VideoPatience && IsShown(PumpCoinsButton))
+                    AnswerPumpWithCoins();
                 // A paid refill ends with the pump removing itself after its refuelling scene; a declined offer just
                 // closes the panel.
                 if (declined ? !IsShown(PumpPanel) : objective.Object is { } pumpObject ? pumpObject.IsDestroyed || pumpObject.GetComponent<PetrolPump>() is null : NearestPump(objective) is null)
                     Next();
                 break;
             case ObjectiveKind.Toll:
+                if (PayWithVideos && !adSinceAnswer && phaseSeconds > VideoPatience && IsShown(TollCoinsButton))
+                    Press(TollCoinsButton);
                 if (!IsShown(TollPanel) && !IsShown(TollCoinsButton))
                     Next();
                 else if (phaseSeconds > 2f)
@@ -427,6 +448,12 @@ public sealed partial class Autopilot : Component
     }
 
     private readonly List<PetrolPump> pumps = [];
+    private bool heldForAd;
+    private bool adSinceAnswer;
+    private bool covered;
+
+    /// <summary>Real seconds the autopilot waits for a video to come before answering a pump or toll with coins.</summary>
+    private const float VideoPatience = 4f;
 
     private void Next()
     {
@@ -447,6 +474,44 @@ public sealed partial class Autopilot : Component
     // ---- buttons ----
 
     private bool IsShown(string name) => World.Find(name) is { ActiveInHierarchy: true };
+
+    private void AnswerPumpWithCoins()
+    {
+        declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
+        Press(declined ? PumpNoButton : PumpCoinsButton);
+    }
+
+    /// <summary>
+    /// While an ad or the consent form covers the game the autopilot waits, as a player must: it agrees to the consent
+    /// form, watches a rewarded ad to its end and closes any ad once its close button is offered. True while covered.
+    /// </summary>
+    private bool WaitForAd()
+    {
+        if (!AdPlatform.Exists || !AdPlatform.Current.IsCoveringGame)
+        {
+            if (covered)
+            {
+                // The reward of a closed ad lands a few frames later: the point's wait starts again from here.
+                covered = false;
+                phaseSeconds = 0f;
+            }
+            if (heldForAd && driver is { IsDestroyed: false })
+                driver.Enabled = true;
+            heldForAd = false;
+            return false;
+        }
+        covered = true;
+        adSinceAnswer = true;
+        if (driver is { IsDestroyed: false, Enabled: true })
+        {
+            driver.Enabled = false;
+            heldForAd = true;
+        }
+        Press(AdOverlay.ConsentAgreeName);
+        if (AdPlatform.Current.Showing is { } ad && (!ad.Rewarded || ad.Watched) && Press(AdOverlay.CloseButtonName))
+            AdsClosed++;
+        return true;
+    }
 
     /// <summary>Presses the active button of that name; false when none is shown or it cannot be pressed now.</summary>
     private bool Press(string name) => World.Find(name)?.GetComponent<Button>() is { } button && button.Click();

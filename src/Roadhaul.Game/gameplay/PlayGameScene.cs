@@ -54,6 +54,7 @@ public static class PlayGameScene
         var blur = world.CreateObject(PlayGameNames.Blur);
         BlurEffect.AddWithAnimator(blur);
         Ro_MangeMusic.Create(world);
+        world.CreateObject("AdsCalling").AddComponent<Ads.AdsCallingFn>();
         var spawnPoint = world.CreateObject(PlayGameNames.EmojiSpawnPoint);
 
         var hud = HudBuilder.Build(world, manager);
@@ -124,6 +125,7 @@ public static class PlayGameScene
             world.Spawn(FeedbackTemplates.Celebration, at.Position, System.Numerics.Quaternion.Identity, at.Parent);
         });
 
+        managers.AddComponent<LevelSoundPause>().PauseMenu = ui.PauseMenu;
         var binder = managers.AddComponent<ActiveBusBinder>();
         binder.SpawnPoint = spawnPoint;
         binder.Guide = hud.Guide;

@@ -74,6 +74,18 @@ public static class PrefsKeys
     /// <summary>String, absent empty. "on" or "off". The main menu treats absent as "on" and writes it; other texts change no volume.</summary>
     public const string Sound = "sound";
 
+    /// <summary>
+    /// Int, absent 100. The master volume in percent, 0 to 100 (other values are taken as the nearer end), under the
+    /// "sound" switch (<see cref="Sound"/>): "off" silences everything whatever this says. Kept across runs.
+    /// </summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Int, absent 100. The music's volume in percent, 0 to 100, as <see cref="MasterVolume"/>.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Int, absent 100. The volume of every other sound (engine, horn, clicks, effects) in percent, 0 to 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>String, absent empty. Steering: "arrow", "steering" or "tilt". Absent selects and writes "arrow"; other texts change nothing.</summary>
     public const string SetCont = "SetCont";
 
@@ -178,6 +190,12 @@ public static class PrefsKeys
     /// stops them; rewarded ads ignore it. Not <see cref="RemoveAds"/> ("removeads"); nothing in the game writes it.
     /// </summary>
     public const string AdManagerRemoveAds = "RemoveAds";
+
+    /// <summary>
+    /// Int, absent 0. The ad consent platform's record of the player's answer to its consent form (0 unknown, 3
+    /// obtained); while it is 3 the form is not shown again. Kept by the ad framework only.
+    /// </summary>
+    public const string AdConsentStatus = "AdConsentStatus";
 
     /// <summary>Int, absent 0. Prefix of <see cref="PlayerTyres"/>.</summary>
     public const string PlayerTyresPrefix = "PlayerTyres";

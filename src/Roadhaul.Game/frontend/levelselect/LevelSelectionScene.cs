@@ -230,7 +230,8 @@ public static class LevelSelectionScene
     /// <summary>A small note at the bottom while the opening interstitial is due; it does not block the screen.</summary>
     private static GameObject WaitingNote(Transform parent)
     {
-        var note = UiFactory.CreateRect(parent, "WaitAdsIsLoading", new Vector2(300, 50), new Vector2(0, -28), MenuUi.Bottom).GameObject;
+        // Above the bottom-centre banner strip.
+        var note = UiFactory.CreateRect(parent, "WaitAdsIsLoading", new Vector2(300, 50), new Vector2(0, -78), MenuUi.Bottom).GameObject;
         var pill = note.AddComponent<Image>();
         pill.Color = Theme.Well;
         pill.CornerRadius = 1f;

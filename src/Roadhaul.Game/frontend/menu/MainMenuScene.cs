@@ -64,7 +64,8 @@ public static class MainMenuScene
         var canvas = MenuUi.Canvas(world, "MenuCanvas");
         var screen = MenuUi.Layer(canvas.Transform, "MainScreen");
         MenuUi.ScreenShade(screen.Transform);
-        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.82f);
+        // Small enough to leave the top centre to the banner.
+        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.64f);
         MenuUi.CurrencyBar(screen.Transform, new Vector2(-28, 26));
 
         var menu = world.CreateObject("GameMenu").AddComponent<Ro_GameMenu>();
@@ -189,11 +190,12 @@ public static class MainMenuScene
     /// <summary>The link buttons; returns the about button, which the caller binds.</summary>
     private static Button Links(World world, Transform parent, Ro_GameMenu menu)
     {
-        var more = MenuUi.Button(parent, MoreGamesButton, "More games", ButtonStyle.Neutral, new Vector2(184, 56), new Vector2(30, -30), MenuUi.BottomLeft, SpriteNames.Trophy);
+        // The row stops short of the bottom centre, where the banner goes.
+        var more = MenuUi.Button(parent, MoreGamesButton, "More games", ButtonStyle.Neutral, new Vector2(172, 56), new Vector2(30, -30), MenuUi.BottomLeft, SpriteNames.Trophy);
         more.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.MoreGamesUrl, DefaultMoreGamesUrl)));
-        var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(150, 56), new Vector2(228, -30), MenuUi.BottomLeft, SpriteNames.Star);
+        var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(124, 56), new Vector2(212, -30), MenuUi.BottomLeft, SpriteNames.Star);
         rate.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.RateUsUrl, DefaultRateUsUrl)));
-        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Bus);
+        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(94, 56), new Vector2(346, -30), MenuUi.BottomLeft);
     }
 
     private static string Address(World world, string key, string fallback)

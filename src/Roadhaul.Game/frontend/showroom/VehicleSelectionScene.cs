@@ -40,6 +40,8 @@ public static class VehicleSelectionScene
         var cameraRig = camera.AddComponent<ShowroomCamera>();
         (cameraRig.BrowsePosition, cameraRig.BrowseTarget, cameraRig.ClosePosition, cameraRig.CloseTarget) = (BrowseView, BrowseTarget, CloseView, CloseTarget);
         SceneKit.Services(world);
+        // An interstitial 2 s after the showroom opens (none once ads are removed).
+        world.CreateObject("ShowroomAdBreak").AddComponent<Ads.ShowAds>();
         ControlsHelp.Create(world, ControlsHelp.MenuLines);
 
         var screen = world.CreateObject("SelectPlayers").AddComponent<Ro_SelectPlayers>();

@@ -90,10 +90,9 @@ internal static class DialogueBuilder
         ui.levelCompleteGem = gems.Value;
 
         var buttons = UiFactory.CreateStretched(d, "Buttons").Transform;
+        // The double is the reward of the video: it is paid only when the video's reward is earned, and only once.
         var doubler = PlayUi.Button(buttons, PlayGameNames.DoubleRewardBtn, "DOUBLE REWARD", ButtonStyle.Special, new Vector2(330, 70), new Vector2(0, 368),
-            manager.doubleTheReward, MenuUi.Top, SpriteNames.Video);
-        // A rewarded video plays beside the doubling, as the button promises; the doubling does not wait for it.
-        doubler.OnClick.AddListener(() => manager.World.FindObjectOfType<AdsHandler>()?.ShowRewardedAdsBoth(static () => { }));
+            () => RequestDoubleReward(manager.World, manager, ui), MenuUi.Top, SpriteNames.Video);
         ui.doubleRewardBtn = doubler.GameObject;
 
         var row = new Vector2(0, -28);
@@ -216,6 +215,19 @@ internal static class DialogueBuilder
         hub.RefilPanel = root.GameObject;
     }
 
+    private static void RequestDoubleReward(World world, Ro_GameManger manager, Game_Dialogues ui)
+    {
+        if (world.FindObjectOfType<AdsHandler>() is not { } ads)
+            return;
+        var dispatcher = world.Dispatcher;
+        ads.ShowRewardedAdsBoth(() => dispatcher.Post(() =>
+        {
+            if (manager.IsDestroyed || ui.doubleRewardBtn is not { ActiveSelf: true })
+                return;
+            manager.doubleTheReward();
+        }));
+    }
+
     private static void RequestRefillVideo(World world, GameManger_ hub)
     {
         if (world.FindObjectOfType<AdsHandler>() is not { } ads)
@@ -246,6 +258,8 @@ internal static class DialogueBuilder
             MenuUi.Bottom, color: Theme.TextMuted);
         tip.Bold = false;
         var loader = root.GameObject.AddComponent<ReadyNextScene>();
+        // The medium banner shows over the loading bar while the next scene loads.
+        root.GameObject.AddComponent<BigBannerCalling>();
         loader.loadingslider = fill;
         loader.Loadingtext = caption.GameObject;
         root.GameObject.SetActive(false);
