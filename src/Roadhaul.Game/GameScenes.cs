@@ -21,18 +21,18 @@ namespace Roadhaul.Game;
 /// </summary>
 public static class GameScenes
 {
-    public const string HighwaySunny = "HighwaySunny";
-    public const string HighwayNight = "HighwayNight";
-    public const string HighwayRainy = "HighwayRainy";
+    public const string HighwaySunny = Packages.Racing.HighwayScenes.Sunny;
+    public const string HighwayNight = Packages.Racing.HighwayScenes.Night;
+    public const string HighwayRainy = Packages.Racing.HighwayScenes.Rainy;
 
     /// <summary>The three highway racing scenes, one per weather.</summary>
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
-    /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
+    /// Builds a highway racing scene, given its name; read each time one loads: the racing package's scene with the
+    /// game's buses and ads (<see cref="RacingScenes.For"/>); tests may swap in a smaller one.
     /// </summary>
-    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
+    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = RacingScenes.For;
 
     /// <summary>
     /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's

@@ -23,7 +23,7 @@ public static class CommandLine
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
           --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
-          --autopilot                    let the autopilot drive the bus and play the career levels
+          --autopilot                    let the autopilot drive the bus: play the career levels, or race on a highway
           --autopilot-videos             as --autopilot, paying pumps and tolls by watching rewarded videos
           --help                         show this text
 

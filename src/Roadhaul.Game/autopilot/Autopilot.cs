@@ -23,7 +23,8 @@ namespace Roadhaul.Game.Autopilot;
 /// controls only, stops in the rings, and presses the on-screen buttons by name through <see cref="Button.Click"/>:
 /// board, continue after the countdown, the pump's and the toll's coin answers, Skip during cut scenes, the low-fuel
 /// offer, the objective panel's OK, and (with <see cref="PressNextWhenComplete"/>) Next on the completion panel.
-/// On a stunt level it follows the level's driving line instead (see <c>Autopilot.Stunt.cs</c>).
+/// On a stunt level it follows the level's driving line instead (see <c>Autopilot.Stunt.cs</c>); in a highway race
+/// scene it hands the bus to the racing package's <see cref="Packages.Racing.RaceDriver"/> (see <c>Autopilot.Racing.cs</c>).
 /// <see cref="State"/> names what it is doing, for logs and tests. It works in frame updates, so it keeps answering
 /// panels while the game is frozen, and it is only ever attached by tests, the benchmark and the <c>--autopilot</c>
 /// option. Main thread only.
@@ -63,6 +64,8 @@ public sealed partial class Autopilot : Component
         Completed,
         Failed,
         Stunt,
+        Racing,
+        RaceOver,
     }
 
     /// <summary>
@@ -115,12 +118,16 @@ public sealed partial class Autopilot : Component
     {
         if (driver is { IsDestroyed: false })
             driver.Enabled = false;
+        if (raceDriver is { IsDestroyed: false })
+            raceDriver.Enabled = false;
     }
 
     protected override void OnEnable()
     {
         if (driver is { IsDestroyed: false })
             driver.Enabled = true;
+        if (raceDriver is { IsDestroyed: false })
+            raceDriver.Enabled = true;
     }
 
     protected override void Update()
@@ -128,6 +135,8 @@ public sealed partial class Autopilot : Component
         float dt = Time.UnscaledDeltaTime;
         phaseSeconds += dt;
         if (WaitForAd())
+            return;
+        if (DriveRace())
             return;
         if (!FindScene())
             return;

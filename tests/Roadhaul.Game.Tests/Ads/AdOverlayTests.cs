@@ -70,6 +70,28 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [Fact]
+    public void TheGameSoundStepsBackUnderAFullScreenAdAndReturnsWhenItCloses()
+    {
+        var manager = rig.Start();
+        var master = rig.World.Audio.Master;
+        manager.LoadInterstitialAd();
+        rig.Seconds(AdRig.Latency + 0.2);
+        Assert.False(master.IsDucked);
+
+        manager.ShowInterstitialAd();
+        var session = rig.Showing();
+        rig.Seconds(1);
+        Assert.True(master.IsDucked);
+        Assert.True(master.DuckLevel < 0.5f, $"duck level {master.DuckLevel}");
+
+        rig.Seconds(session.Duration + 0.1);
+        ClickAt(Overlay.CloseButton);
+        rig.Seconds(1);
+        Assert.False(master.IsDucked);
+        Assert.Equal(1f, master.DuckLevel, 3);
+    }
+
+    [Fact]
     public void TheGameBeneathAFullScreenAdGetsNoInput()
     {
         var manager = rig.Start();

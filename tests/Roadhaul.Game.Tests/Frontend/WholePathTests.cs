@@ -93,6 +93,9 @@ public sealed class WholePathTests : IDisposable
     public void AHighwaySceneReturnsToBuildPositionOneTheMainMenu()
     {
         run.Open(GameScenes.HighwayNight);
-        run.RunUntilScene("Ro_GameMenu", maxSeconds: 4);
+        run.Press(Roadhaul.Packages.Racing.RaceHud.PauseButtonName);
+        run.Press(Roadhaul.Packages.Racing.RacePauseMenu.MenuButtonName);
+        run.RunUntilScene("Ro_GameMenu", maxSeconds: 1);
+        Assert.Equal(1, run.World.Scenes.IndexOf(run.Scene));
     }
 }

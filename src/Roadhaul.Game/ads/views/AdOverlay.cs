@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Platform.AdNetworks;
 
 namespace Roadhaul.Game.Ads.Views;
@@ -47,6 +49,7 @@ public sealed class AdOverlay : Component
     private GameObject consent = null!;
     private FullScreenSession? shownSession;
     private AdInputShield? shield;
+    private AudioDuck? advertDuck;
 
     /// <summary>The run's overlay, or null before one is made.</summary>
     public static AdOverlay? Instance => instance is { IsDestroyed: false } o ? o : null;
@@ -116,6 +119,8 @@ public sealed class AdOverlay : Component
     {
         if (shield is not null)
             World.RemoveInputProcessor(shield);
+        advertDuck?.Release();
+        advertDuck = null;
         if (instance == this)
             instance = null;
     }
@@ -131,6 +136,21 @@ public sealed class AdOverlay : Component
         SyncBanners(platform.Primary.Banners);
         SyncFullScreen(platform.Showing);
         consent.SetActive(platform.Consent.ShowingForm is { IsOpen: true });
+        DuckWhileCovered();
+    }
+
+    // The game's sound steps back under a full-screen advert (the advert itself is silent) and returns when it closes.
+    private void DuckWhileCovered()
+    {
+        if (shownSession is not null)
+        {
+            advertDuck ??= SoundMix.DuckForFullScreenAdvert(World);
+        }
+        else if (advertDuck is not null)
+        {
+            advertDuck.Release();
+            advertDuck = null;
+        }
     }
 
     /// <summary>The session the overlay's buttons act on, for the input shield.</summary>
@@ -171,6 +191,7 @@ public sealed class AdOverlay : Component
             slot.Root.SetActive(false);
         SyncFullScreen(null);
         consent.SetActive(false);
+        DuckWhileCovered();
     }
 
     private void SyncBanners(IReadOnlyList<BannerView> views)
