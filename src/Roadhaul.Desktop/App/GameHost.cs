@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Device;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
@@ -102,9 +103,10 @@ internal static class GameHost
             + $"anti-aliasing {(preset.MsaaSamples > 0 ? $"{preset.MsaaSamples}x" : "off")}.");
 
         int exitCode = 0;
-        var renderer = new RaylibFrameRenderer();
+        var profiler = FrameProfiler.FromEnvironment();
+        var renderer = new RaylibFrameRenderer { Profiler = profiler };
         var device = new DesktopDeviceServices(world, renderer);
-        var ui = new UiDrawer();
+        var ui = new UiDrawer { Profiler = profiler };
         var audio = RaylibAudioBackend.Create();
         try
         {
@@ -114,7 +116,7 @@ internal static class GameHost
             UiInput.Attach(world);
             // Overlays draw in registration order over the 3D image: the UI first, the debug line on top.
             renderer.AddOverlay(ui);
-            renderer.AddOverlay(new DebugOverlay(renderer));
+            renderer.AddOverlay(new DebugOverlay(renderer, profiler));
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
             if (script.Steps.Count > 0)
@@ -129,7 +131,7 @@ internal static class GameHost
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);
-            exitCode = Loop(world, clock);
+            exitCode = Loop(world, clock, profiler);
         }
         finally
         {
@@ -146,7 +148,7 @@ internal static class GameHost
         return exitCode;
     }
 
-    private static int Loop(World world, Stopwatch clock)
+    private static int Loop(World world, Stopwatch clock, FrameProfiler profiler)
     {
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         double measureStart = -1;
@@ -162,7 +164,9 @@ internal static class GameHost
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                     Raylib.ToggleBorderlessWindowed();
+                profiler.BeginFrame();
                 world.RunFrame(frames == 0 ? 0 : Raylib.GetFrameTime());
+                profiler.EndFrame();
                 frames++;
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
@@ -187,6 +191,7 @@ internal static class GameHost
                 + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measuredFrames:0} bytes allocated a frame"
             : "too short to measure";
         Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
+        profiler.LogSummary();
         return 0;
     }
 

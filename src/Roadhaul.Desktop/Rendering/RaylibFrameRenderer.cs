@@ -36,11 +36,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>What the last frame drew.</summary>
     internal RenderStats Stats => worldRenderer.Stats;
 
+    /// <summary>Times the frame's passes on sampled frames (see <see cref="FrameProfiler"/>); null times nothing.</summary>
+    internal FrameProfiler? Profiler
+    {
+        get => worldRenderer.Profiler;
+        set => worldRenderer.Profiler = value;
+    }
+
     /// <summary>The blur amount of the last frame, in [0, 1].</summary>
     public float LastBlurAmount { get; private set; }
 
     public void Render(World world)
     {
+        var profiler = Profiler;
+        profiler?.Enter(FrameSection.Gather);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         var camera = width > 0 && height > 0 ? Camera.Active(world) : null; // a minimised window has no size
@@ -57,6 +66,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             {
                 blur.BeginScene(width, height);
                 worldRenderer.Draw(world, width, height);
+                profiler?.Enter(FrameSection.Blur);
                 blur.EndScene(amount);
             }
             else
@@ -69,6 +79,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         {
             try
             {
+                profiler?.Enter(FrameSection.Overlay);
                 overlay.Draw(world);
             }
             catch (Exception e)
@@ -78,8 +89,14 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
 
         if (captures.Count > 0)
+        {
+            profiler?.Enter(FrameSection.Overlay);
             Capture();
+        }
+        profiler?.Enter(FrameSection.Present);
         Raylib.EndDrawing();
+        // What the world does after drawing (destroys, scene switches) belongs to its update.
+        profiler?.Enter(FrameSection.Update);
         firstFrame.AfterPresent(world);
     }
 

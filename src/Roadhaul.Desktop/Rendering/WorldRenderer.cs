@@ -73,6 +73,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats => stats;
 
+    /// <summary>Charges gathering, the shadow pass, the sky and the world to their sections on sampled frames.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>
     /// Gathers this frame's drawables from <paramref name="camera"/> and renders the shadow map. Call inside the frame
     /// but before any drawing target is begun (it switches targets itself).
@@ -113,7 +116,10 @@ internal sealed class WorldRenderer : IDisposable
         texts.Sweep(frame);
 
         if (shadowsThisFrame && shadow is not null)
+        {
+            Profiler?.Enter(FrameSection.Shadow);
             DrawShadowPass(shadow);
+        }
     }
 
     /// <summary>Draws sky and world into the current target, after <see cref="Prepare"/>.</summary>
@@ -123,8 +129,10 @@ internal sealed class WorldRenderer : IDisposable
             return;
         haveView = false;
         var settings = world.RenderSettings;
+        Profiler?.Enter(FrameSection.Sky);
         Raylib.ClearBackground(Colors.ToRaylib(settings.SkyHorizon));
         SkyRenderer.Draw(view, settings, width, height);
+        Profiler?.Enter(FrameSection.World);
 
         var sun = Colors.Rgb(settings.SunColor) * MathF.Max(0, settings.SunIntensity);
         var ambient = Colors.Rgb(settings.AmbientColor);

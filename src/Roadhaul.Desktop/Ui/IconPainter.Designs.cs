@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 
 namespace Roadhaul.Desktop.Ui;
 
@@ -14,6 +15,7 @@ internal sealed partial class IconPainter
             case Shape.Ring: DrawRingShape(cut); break;
             case Shape.Triangle: Tri(50, 4, 4, 96, 96, 96, Mono()); break;
             case Shape.Sector:
+                FrameProfiler.Fill(MathF.PI * 2500f);
                 Raylib.DrawCircleSector(new Vector2(50, 50), 50, -90 - r.Parameter / 2, -90 + r.Parameter / 2, CircleSegments, Mono());
                 break;
             case Shape.Glow:
@@ -22,6 +24,7 @@ internal sealed partial class IconPainter
                     var inner = Mono();
                     var outer = inner;
                     outer.A = 0;
+                    FrameProfiler.Fill(MathF.PI * 2500f);
                     Raylib.DrawCircleGradient(50, 50, 50, inner, outer);
                 }
                 break;
@@ -75,6 +78,7 @@ internal sealed partial class IconPainter
         {
             float start = Shapes.OriginDegrees(c.Origin);
             float sweep = 360f * Math.Clamp(c.Fraction, 0f, 1f) * (c.Clockwise ? 1 : -1);
+            FrameProfiler.Fill(MathF.PI * 2500f);
             Raylib.DrawCircleSector(new Vector2(50, 50), 50, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), CircleSegments, Mono());
             return;
         }
@@ -102,6 +106,7 @@ internal sealed partial class IconPainter
             var halo = Own(255, 226, 120, 0.75f);
             var clear = halo;
             clear.A = 0;
+            FrameProfiler.Fill(MathF.PI * 2500f);
             Raylib.DrawCircleGradient(50, 50, 50, halo, clear);
         }
         Circle(50, 50, 30, lit ? Own(255, 170, 40) : Own(92, 84, 72));
@@ -175,6 +180,7 @@ internal sealed partial class IconPainter
     {
         var c = Mono();
         // Four bars through the centre make the eight teeth.
+        FrameProfiler.Fill(4 * 18f * 92f);
         for (int i = 0; i < 4; i++)
             Raylib.DrawRectanglePro(new Rectangle(50, 50, 18, 92), new Vector2(9, 46), i * 45f, c);
         Circle(50, 50, 34, c);
@@ -220,6 +226,7 @@ internal sealed partial class IconPainter
         var tip = centre + tangent * 22f;
         var outer = centre + radial * 20f - tangent * 2f;
         var inner = centre - radial * 20f - tangent * 2f;
+        FrameProfiler.Fill(Shapes.TriangleArea(tip, outer, inner));
         Raylib.DrawTriangle(tip, outer, inner, c);
     }
 
@@ -344,6 +351,7 @@ internal sealed partial class IconPainter
         Ring(22, 34, 9, 16, 90, 270, dark);
         Ring(78, 34, 9, 16, -90, 90, dark);
         Box(24, 8, 52, 28, gold);
+        FrameProfiler.Fill(MathF.PI * 26f * 26f / 2);
         Raylib.DrawCircleSector(new Vector2(50, 36), 26, 0, 180, CircleSegments, gold);
         Box(44, 60, 12, 14, dark);
         RoundBox(30, 72, 40, 10, 3, gold);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
@@ -32,6 +33,9 @@ internal sealed partial class IconPainter
     /// <summary>A radial cut for shapes that support it (circle, ring); null draws the whole shape.</summary>
     public readonly record struct RadialCut(float Fraction, RadialOrigin Origin, bool Clockwise);
 
+    /// <summary>Charges the icons' drop shadows to the shadow section on sampled frames.</summary>
+    internal FrameProfiler? Profiler { get; set; }
+
     public bool IsKnown(string name) => Resolve(name).Shape != Shape.Unknown;
 
     /// <summary>True for the icons (which get a soft drop shadow in the UI), false for the plain shapes and bulbs.</summary>
@@ -51,10 +55,12 @@ internal sealed partial class IconPainter
         alpha = opacity;
         if (shadow && resolved.Shape is not (Shape.Glow or Shape.Unknown))
         {
+            Profiler?.EnterUi(UiPart.Shadows);
             shadowPass = true;
             shadowColor = Shapes.ToRaylib(ShadowColor, opacity * color.A * 0.8f);
             Paint(resolved, box, degrees, flipX, flipY, cut, dropUnits: 4f);
             shadowPass = false;
+            Profiler?.EnterUi(UiPart.Icons);
         }
         Paint(resolved, box, degrees, flipX, flipY, cut, dropUnits: 0f);
     }
@@ -67,7 +73,9 @@ internal sealed partial class IconPainter
             Rlgl.Rotatef(degrees, 0, 0, 1);
         Rlgl.Scalef(box.Width / 100f * (flipX ? -1 : 1), box.Height / 100f * (flipY ? -1 : 1), 1);
         Rlgl.Translatef(-50, -50 + dropUnits, 0);
+        FrameProfiler.FillScale = MathF.Abs(box.Width * box.Height) / 10000f;
         PaintShape(resolved, cut);
+        FrameProfiler.FillScale = 1;
         Rlgl.PopMatrix();
     }
 
@@ -148,18 +156,35 @@ internal sealed partial class IconPainter
 
     // Shape primitives in the 100×100 design box.
 
-    private static void Circle(float x, float y, float r, RColor c) => Raylib.DrawCircleSector(new Vector2(x, y), r, 0, 360, CircleSegments, c);
+    private static void Circle(float x, float y, float r, RColor c)
+    {
+        FrameProfiler.Fill(MathF.PI * r * r);
+        Raylib.DrawCircleSector(new Vector2(x, y), r, 0, 360, CircleSegments, c);
+    }
 
-    private static void Ring(float x, float y, float inner, float outer, float from, float to, RColor c) =>
+    private static void Ring(float x, float y, float inner, float outer, float from, float to, RColor c)
+    {
+        FrameProfiler.Fill(MathF.PI * (outer * outer - inner * inner) * MathF.Abs(to - from) / 360f);
         Raylib.DrawRing(new Vector2(x, y), inner, outer, from, to, CircleSegments, c);
+    }
 
-    private static void Box(float x, float y, float w, float h, RColor c) => Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
+    private static void Box(float x, float y, float w, float h, RColor c)
+    {
+        FrameProfiler.Fill(w * h);
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
+    }
 
-    private static void RoundBox(float x, float y, float w, float h, float radius, RColor c) =>
+    private static void RoundBox(float x, float y, float w, float h, float radius, RColor c)
+    {
+        FrameProfiler.Fill(w * h);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), Math.Clamp(2 * radius / MathF.Min(w, h), 0, 1), 10, c);
+    }
 
-    private static void Tri(float ax, float ay, float bx, float by, float cx, float cy, RColor c) =>
+    private static void Tri(float ax, float ay, float bx, float by, float cx, float cy, RColor c)
+    {
+        FrameProfiler.Fill(MathF.Abs((bx - ax) * (cy - ay) - (cx - ax) * (by - ay)) / 2);
         Raylib.DrawTriangle(new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy), c);
+    }
 
     private static void Quad(float ax, float ay, float bx, float by, float cx, float cy, float dx, float dy, RColor c)
     {
@@ -181,6 +206,7 @@ internal sealed partial class IconPainter
             var left = new Vector2(x + MathF.Cos(a2) * inner, y + MathF.Sin(a2) * inner);
             var right = new Vector2(x + MathF.Cos(a1) * inner, y + MathF.Sin(a1) * inner);
             var centre = new Vector2(x, y);
+            FrameProfiler.Fill(Shapes.TriangleArea(tip, left, right) + Shapes.TriangleArea(centre, left, right));
             Raylib.DrawTriangle(tip, left, right, c);
             Raylib.DrawTriangle(centre, left, right, c);
         }

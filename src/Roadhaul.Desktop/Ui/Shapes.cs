@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Engine.Ui;
 using RColor = Raylib_cs.Color;
 using UiColor = Roadhaul.Engine.Ui.Color;
@@ -29,9 +30,12 @@ internal static class Shapes
             return;
         if (radius < 0.5f)
         {
+            FrameProfiler.Fill(r.Width * r.Height);
             Raylib.DrawRectangleRec(r, color);
             return;
         }
+        float rr = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
+        FrameProfiler.Fill(r.Width * r.Height - (4 - MathF.PI) * rr * rr);
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), color);
     }
 
@@ -39,6 +43,7 @@ internal static class Shapes
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0 || thickness <= 0)
             return;
+        FrameProfiler.Fill(2 * (r.Width + r.Height) * thickness);
         if (radius < 0.5f)
         {
             Raylib.DrawRectangleLinesEx(r, thickness, color);
@@ -82,6 +87,7 @@ internal static class Shapes
     {
         if (fraction <= 0 || color.A == 0 || r.Width <= 0 || r.Height <= 0)
             return;
+        FrameProfiler.Fill(r.Width * r.Height * Math.Min(fraction, 1f));
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float start = OriginDegrees(origin);
         float sweep = 360f * Math.Min(fraction, 1f);
@@ -132,11 +138,19 @@ internal static class Shapes
         _ => 180f,
     };
 
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) => Raylib.DrawTriangle(a, b, c, color);
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        FrameProfiler.Fill(TriangleArea(a, b, c));
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    /// <summary>The area of a triangle, in the units of its corners squared.</summary>
+    public static float TriangleArea(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
 
     /// <summary>A thick line with round ends.</summary>
     public static void Stroke(Vector2 a, Vector2 b, float thickness, RColor color)
     {
+        FrameProfiler.Fill(Vector2.Distance(a, b) * thickness + MathF.PI * thickness * thickness / 2);
         Raylib.DrawLineEx(a, b, thickness, color);
         Raylib.DrawCircleV(a, thickness / 2, color);
         Raylib.DrawCircleV(b, thickness / 2, color);

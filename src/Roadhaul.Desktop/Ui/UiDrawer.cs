@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
@@ -33,6 +34,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private float scale = 1f;
     private Vector2 canvasSize;
     private UiStyle uiStyle = UiStyle.Default;
+    private FrameProfiler? profiler;
 
     public UiDrawer()
         : this(UiFonts.RegularPath, UiFonts.BoldPath)
@@ -49,8 +51,20 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     /// <summary>True when the TTF fonts could not be loaded and text uses raylib's built-in font.</summary>
     public bool UsingFallbackFont => fonts.UsingFallback;
 
+    /// <summary>Charges the parts of the UI (text, panels, shadows, icons) to their own sections on sampled frames.</summary>
+    internal FrameProfiler? Profiler
+    {
+        get => profiler;
+        set
+        {
+            profiler = value;
+            icons.Profiler = value;
+        }
+    }
+
     public void Draw(World world)
     {
+        profiler?.EnterUi(UiPart.Other);
         fonts.Trim();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scale = Canvas.ScaleFor(screen);
@@ -144,6 +158,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
     private void DrawNode(Transform t, Rect bounds, Rect parentLayout, UiTransform2D parentMap, float alpha, bool isRoot)
     {
+        profiler?.EnterUi(UiPart.Other);
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy)
             return;
@@ -199,6 +214,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
     private void DrawLabel(Label label, Rectangle box, float unitPixels, float alpha, UiColor tint)
     {
+        profiler?.EnterUi(UiPart.Text);
         var color = Shapes.Multiply(label.Color, tint);
         float a = alpha * color.A;
         var style = new TextStyle(
@@ -221,10 +237,14 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         var color = Shapes.Multiply(panel.Color, tint);
         float radius = Shapes.Radius(box, panel.CornerRadius);
         if (panel.DropShadow)
+        {
+            profiler?.EnterUi(UiPart.Shadows);
             Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(uiStyle.Shadow, alpha * color.A));
+        }
         DrawImage(panel, box, unitPixels, alpha, tint);
         if (panel.Sprite is null && panel.Style == ImageStyle.Flat)
         {
+            profiler?.EnterUi(UiPart.Panels);
             // A faint light along the top edge gives the panel some depth.
             var band = Shapes.Inset(box, radius * 0.6f, 2f * unitPixels, radius * 0.6f, box.Height - 4f * unitPixels);
             Shapes.FillRounded(band, band.Height / 2, Shapes.ToRaylib(UiColor.White, alpha * color.A * 0.08f));
@@ -248,16 +268,19 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
         if (image.Sprite is { } sprite && icons.IsKnown(sprite))
         {
+            profiler?.EnterUi(UiPart.Icons);
             var target = image.PreserveAspect ? FitSquare(box) : box;
             IconPainter.RadialCut? cut = fill == FillMethod.Radial360 ? new IconPainter.RadialCut(amount, image.FillOrigin, image.FillClockwise) : null;
             icons.Draw(sprite, target, color, a, cut: cut, shadow: icons.CastsShadow(sprite));
         }
         else if (image.Sprite is { } unknown)
         {
+            profiler?.EnterUi(UiPart.Icons);
             icons.Draw(unknown, box, color, a);
         }
         else if (fill == FillMethod.Radial360 && amount < 1f)
         {
+            profiler?.EnterUi(UiPart.Panels);
             Shapes.RadialRect(box, amount, image.FillOrigin, image.FillClockwise, Shapes.ToRaylib(color, a));
         }
         else
@@ -268,7 +291,10 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         if (scissor)
             Raylib.EndScissorMode();
         if (image.OutlineWidth > 0 && image.Sprite is null)
+        {
+            profiler?.EnterUi(UiPart.Panels);
             Shapes.OutlineRounded(box, Shapes.Radius(box, image.CornerRadius), image.OutlineWidth * unitPixels, Shapes.ToRaylib(image.OutlineColor, a * color.A));
+        }
     }
 
     private void DrawRawImage(RawImage raw, Rectangle box, float alpha, UiColor tint)
@@ -284,18 +310,23 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             float w = picture.Width * fit, h = picture.Height * fit;
             target = new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
         }
+        profiler?.EnterUi(UiPart.Icons);
+        FrameProfiler.Fill(target.Width * target.Height);
         Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, picture.Width, picture.Height), target, Vector2.Zero, 0f, Shapes.ToRaylib(color, alpha));
     }
 
     private void DrawStyled(ImageStyle shading, Rectangle box, float radius, UiColor color, float a, float unitPixels)
     {
+        profiler?.EnterUi(UiPart.Panels);
         var face = Shapes.ToRaylib(color, a);
         switch (shading)
         {
             case ImageStyle.Raised:
             {
                 float lip = MathF.Max(2f, box.Height * uiStyle.ButtonLip);
+                profiler?.EnterUi(UiPart.Shadows);
                 Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(uiStyle.Shadow, a * color.A));
+                profiler?.EnterUi(UiPart.Panels);
                 Shapes.FillRounded(box, radius, Shapes.ToRaylib(UiStyle.Darken(color, 0.32f), a));
                 var top = Shapes.Inset(box, 0, 0, 0, lip);
                 Shapes.FillRounded(top, MathF.Min(radius, top.Height / 2), face);
@@ -328,6 +359,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
     private void DrawSlider(Slider slider, Rectangle box, float alpha)
     {
+        profiler?.EnterUi(UiPart.Panels);
         float a = alpha * (slider.Interactable ? 1f : 0.5f);
         float trackHeight = MathF.Max(6f, box.Height * 0.42f);
         var track = new Rectangle(box.X, box.Y + (box.Height - trackHeight) / 2, box.Width, trackHeight);
@@ -339,6 +371,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         if (t > 0)
             DrawStyled(ImageStyle.Gradient, Shapes.Inset(fill, 2f), (trackHeight - 4f) / 2, uiStyle.SliderFill, a, scale);
         var centre = new Vector2(hx, box.Y + box.Height / 2);
+        FrameProfiler.Fill(MathF.PI * handleRadius * handleRadius * 2.2f);
         Raylib.DrawCircleV(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, Shapes.ToRaylib(uiStyle.Shadow, a));
         Raylib.DrawCircleV(centre, handleRadius, Shapes.ToRaylib(uiStyle.SliderHandle, a));
         Raylib.DrawCircleV(centre, handleRadius * 0.42f, Shapes.ToRaylib(uiStyle.SliderFill, a));
@@ -356,10 +389,14 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         bool flipX = sprite.FlipX ^ (scale3.X < 0);
         bool flipY = sprite.FlipY ^ (scale3.Y < 0);
         var box = new Rectangle(position.X - size.X / 2, position.Y - size.Y / 2, size.X, size.Y);
+        profiler?.EnterUi(UiPart.Icons);
         if (sprite.Sprite is { } name)
             icons.Draw(name, box, sprite.Color, 1f, degrees, flipX, flipY);
         else
+        {
+            FrameProfiler.Fill(size.X * size.Y);
             Raylib.DrawRectanglePro(new Rectangle(position.X, position.Y, size.X, size.Y), size / 2, degrees, Shapes.ToRaylib(sprite.Color));
+        }
     }
 
     private void DrawSpriteText(SpriteText label)
@@ -388,6 +425,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             OutlineColor: Shapes.ToRaylib(label.OutlineColor, label.Color.A),
             OutlineWidth: label.OutlineWidth * MathF.Abs(scale3.Y) * unitPixels);
         // The glyphs are laid out around the origin and the matrix turns them with the sprite they are printed on.
+        profiler?.EnterUi(UiPart.Text);
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X, position.Y, 0);
         if (degrees != 0)

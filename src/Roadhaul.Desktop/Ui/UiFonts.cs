@@ -66,6 +66,7 @@ internal sealed unsafe class UiFont
         float pad = Font.GlyphPadding;
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        Roadhaul.Desktop.Diagnostics.FrameProfiler.Fill(dst.Width * dst.Height);
         Raylib.DrawTexturePro(Font.Texture, src, dst, default, 0f, tint);
     }
 }
