@@ -15,6 +15,20 @@ public static partial class GameLaunch
         /// <summary>Bytes allocated a frame after the first second, from the same line.</summary>
         public double? BytesPerFrame => Number(RanLine(), Process.All, 2);
 
+        /// <summary>
+        /// Where the frame's time went, from the game's frame profiler (every 16th frame sampled): milliseconds per
+        /// pass (update, gather, shadow, sky, world, blur, ui, overlay, present) and the UI's parts (main-thread
+        /// milliseconds and megapixels filled); null when the game logged none.
+        /// </summary>
+        public string? FrameTiming
+        {
+            get
+            {
+                var m = TimingLine().Match(Process.All);
+                return m.Success ? m.Groups[1].Value : null;
+            }
+        }
+
         /// <summary>The scene and milliseconds of the game's first-frame log line.</summary>
         public (string Scene, double Milliseconds)? FirstFrame
         {
@@ -35,9 +49,16 @@ public static partial class GameLaunch
         }
     }
 
-    /// <summary>Runs the game with <paramref name="args"/> (plus a fresh data folder and a fixed seed).</summary>
+    /// <summary>Frames between two the game's profiler samples: few enough that the waits it adds do not move the frame rate.</summary>
+    public const int ProfileEvery = 16;
+
+    /// <summary>Runs the game with <paramref name="args"/> (plus a fresh data folder and a fixed seed), its frame profiler sampling.</summary>
     public static Run Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, double limitSeconds = 90)
     {
+        var variables = new Dictionary<string, string?> { ["ROADHAUL_FRAME_PROFILE"] = ProfileEvery.ToString(CultureInfo.InvariantCulture) };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+            variables[key] = value;
+        environment = variables;
         string data = Path.Combine(Path.GetTempPath(), "roadhaul-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -74,6 +95,9 @@ public static partial class GameLaunch
 
     [GeneratedRegex(@"Ran \d+ frames in [\d.]+ s \(([\d.]+) fps after the first second, (\d+) bytes allocated a frame\)")]
     private static partial Regex RanLine();
+
+    [GeneratedRegex(@"Frame timing over \d+ sampled frames: ([^\r\n]*?)\.?\r?$", RegexOptions.Multiline)]
+    private static partial Regex TimingLine();
 
     [GeneratedRegex(@"First frame of scene '([^']*)' shown (\d+) ms after the process started")]
     private static partial Regex FirstFrameLine();

@@ -193,7 +193,8 @@ public static class WindowedRun
             string ratio = floor > 0 ? $"{fps / floor:0.000} of the empty window's {floor:0} fps" : "no empty-window figure";
             string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame (first-use building of the run's first seconds included)" : "";
             string best = options.WindowRepeats > 1 ? $"; best of {options.WindowRepeats} runs" : "";
-            figures.Add(Figure.Measured(subject.Row, name, fps, "fps", target, ratio + allocation + best));
+            string timing = run.FrameTiming is { } t ? $"; per frame: {t}" : "";
+            figures.Add(Figure.Measured(subject.Row, name, fps, "fps", target, ratio + allocation + best + timing));
         }
         return any;
     }

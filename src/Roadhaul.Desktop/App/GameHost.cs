@@ -151,6 +151,7 @@ internal static class GameHost
     private static int Loop(World world, Stopwatch clock, FrameProfiler profiler)
     {
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
+        var processorAtStart = TimeSpan.Zero;
         double measureStart = -1;
         clock.Start();
         try
@@ -174,6 +175,7 @@ internal static class GameHost
                 {
                     measureStart = now;
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    processorAtStart = Process.GetCurrentProcess().TotalProcessorTime;
                 }
                 else if (measureStart >= 0)
                     measuredFrames++;
@@ -191,6 +193,13 @@ internal static class GameHost
                 + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measuredFrames:0} bytes allocated a frame"
             : "too short to measure";
         Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
+        if (measureStart >= 0 && measuredFrames > 0)
+        {
+            // Processor time over all threads (the software rasteriser's included) hardly depends on what else the
+            // machine runs, so it compares builds where frame rates on a shared machine do not.
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / measuredFrames;
+            Log.Info($"Processor time after the first second: {cpu:0.00} ms a frame over all threads.");
+        }
         profiler.LogSummary();
         return 0;
     }

@@ -52,6 +52,9 @@ internal enum UiPart
     /// <summary>The game's painted sprites (icons) and pictures.</summary>
     Icons,
 
+    /// <summary>Still parts of the UI shown from their cached layers (and drawing those layers when they change).</summary>
+    Layers,
+
     /// <summary>The rest: collecting and walking the canvases, laying out.</summary>
     Other,
 }
@@ -74,9 +77,9 @@ internal sealed class FrameProfiler
 
     private static readonly int PartCount = Enum.GetValues<UiPart>().Length;
 
-    private readonly double[] window = new double[SectionCount + 2 * PartCount];
-    private readonly double[] run = new double[SectionCount + 2 * PartCount];
-    private readonly double[] last = new double[SectionCount + 2 * PartCount];
+    private readonly double[] window = new double[2 * SectionCount + 2 * PartCount];
+    private readonly double[] run = new double[2 * SectionCount + 2 * PartCount];
+    private readonly double[] last = new double[2 * SectionCount + 2 * PartCount];
     private readonly int environmentEvery;
     private long frame;
     private long stamp;
@@ -110,8 +113,14 @@ internal sealed class FrameProfiler
     /// <summary>True inside a sampled frame: section boundaries wait for the GPU.</summary>
     public bool Sampling { get; private set; }
 
-    /// <summary>Slots in the figures <see cref="TakeWindow"/> fills: the sections' milliseconds, then each UI part's main-thread milliseconds, then each part's filled pixels.</summary>
-    public static int FigureCount => SectionCount + 2 * PartCount;
+    /// <summary>
+    /// Slots in the figures <see cref="TakeWindow"/> fills: the sections' milliseconds, then each UI part's
+    /// main-thread milliseconds, then each part's filled pixels, then each section's main-thread milliseconds.
+    /// </summary>
+    public static int FigureCount => 2 * SectionCount + 2 * PartCount;
+
+    /// <summary>The slot of a section's main-thread milliseconds (its time up to the wait for the GPU) in the figures.</summary>
+    public static int SectionCpu(FrameSection section) => SectionCount + 2 * PartCount + (int)section;
 
     /// <summary>The slot of a UI part's main-thread milliseconds in the figures.</summary>
     public static int PartMilliseconds(UiPart p) => SectionCount + (int)p;
@@ -222,8 +231,9 @@ internal sealed class FrameProfiler
     }
 
     /// <summary>
-    /// "update 1.20 ms, gather 0.40 ms, ..., present 0.70 ms; total 9.10 ms; ui parts: text 0.30 ms 0.52 Mpx, ...":
-    /// the sections in frame order, then each UI part's main-thread time and the megapixels it filled.
+    /// "update 1.20 ms (cpu 1.20), gather 0.40 ms (cpu 0.40), ..., present 0.70 ms (cpu 0.10); total 9.10 ms; ui parts:
+    /// text 0.30 ms 0.52 Mpx, ...": the sections in frame order with the main thread's share of each (the rest is
+    /// waiting for the GPU), then each UI part's main-thread time and the megapixels it filled.
     /// </summary>
     public static string Describe(ReadOnlySpan<double> figures)
     {
@@ -232,7 +242,7 @@ internal sealed class FrameProfiler
         for (int i = 0; i < SectionCount; i++)
         {
             total += figures[i];
-            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Name((FrameSection)i)} {figures[i]:0.00} ms"));
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Name((FrameSection)i)} {figures[i]:0.00} ms (cpu {figures[SectionCpu((FrameSection)i)]:0.00})"));
         }
         var ui = new List<string>();
         foreach (var p in Enum.GetValues<UiPart>())
@@ -259,9 +269,12 @@ internal sealed class FrameProfiler
     {
         if (current == FrameSection.Ui)
             ChargePart();
+        Rlgl.DrawRenderBatchActive();
+        long queued = Stopwatch.GetTimestamp();
         GpuFence.Finish();
         long now = Stopwatch.GetTimestamp();
         last[(int)current] += Stopwatch.GetElapsedTime(stamp, now).TotalMilliseconds;
+        last[SectionCpu(current)] += Stopwatch.GetElapsedTime(stamp, queued).TotalMilliseconds;
         stamp = now;
     }
 }

@@ -90,7 +90,8 @@ internal sealed class DebugOverlay(RaylibFrameRenderer renderer, FrameProfiler p
         line = Part(line, UiPart.Text).Add("  panels ");
         line = Part(line, UiPart.Panels).Add("  shadows ");
         line = Part(line, UiPart.Shadows).Add("  icons ");
-        line = Part(line, UiPart.Icons).Add("  other ");
+        line = Part(line, UiPart.Icons).Add("  layers ");
+        line = Part(line, UiPart.Layers).Add("  other ");
         line = Part(line, UiPart.Other);
         Store(line);
     }

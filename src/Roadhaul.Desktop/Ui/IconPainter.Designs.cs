@@ -15,8 +15,7 @@ internal sealed partial class IconPainter
             case Shape.Ring: DrawRingShape(cut); break;
             case Shape.Triangle: Tri(50, 4, 4, 96, 96, 96, Mono()); break;
             case Shape.Sector:
-                FrameProfiler.Fill(MathF.PI * 2500f);
-                Raylib.DrawCircleSector(new Vector2(50, 50), 50, -90 - r.Parameter / 2, -90 + r.Parameter / 2, CircleSegments, Mono());
+                Sector(50, 50, 50, -90 - r.Parameter / 2, -90 + r.Parameter / 2, Mono(), Mono());
                 break;
             case Shape.Glow:
                 if (!shadowPass)
@@ -24,8 +23,7 @@ internal sealed partial class IconPainter
                     var inner = Mono();
                     var outer = inner;
                     outer.A = 0;
-                    FrameProfiler.Fill(MathF.PI * 2500f);
-                    Raylib.DrawCircleGradient(50, 50, 50, inner, outer);
+                    Sector(50, 50, 50, 0, 360, inner, outer);
                 }
                 break;
             case Shape.Bulb: DrawBulb(lit: false); break;
@@ -78,8 +76,7 @@ internal sealed partial class IconPainter
         {
             float start = Shapes.OriginDegrees(c.Origin);
             float sweep = 360f * Math.Clamp(c.Fraction, 0f, 1f) * (c.Clockwise ? 1 : -1);
-            FrameProfiler.Fill(MathF.PI * 2500f);
-            Raylib.DrawCircleSector(new Vector2(50, 50), 50, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), CircleSegments, Mono());
+            Sector(50, 50, 50, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), Mono(), Mono());
             return;
         }
         Circle(50, 50, 50, Mono());
@@ -106,8 +103,7 @@ internal sealed partial class IconPainter
             var halo = Own(255, 226, 120, 0.75f);
             var clear = halo;
             clear.A = 0;
-            FrameProfiler.Fill(MathF.PI * 2500f);
-            Raylib.DrawCircleGradient(50, 50, 50, halo, clear);
+            Sector(50, 50, 50, 0, 360, halo, clear);
         }
         Circle(50, 50, 30, lit ? Own(255, 170, 40) : Own(92, 84, 72));
         Circle(50, 50, 25, lit ? Own(255, 240, 170) : Own(140, 130, 112));
@@ -351,8 +347,7 @@ internal sealed partial class IconPainter
         Ring(22, 34, 9, 16, 90, 270, dark);
         Ring(78, 34, 9, 16, -90, 90, dark);
         Box(24, 8, 52, 28, gold);
-        FrameProfiler.Fill(MathF.PI * 26f * 26f / 2);
-        Raylib.DrawCircleSector(new Vector2(50, 36), 26, 0, 180, CircleSegments, gold);
+        Sector(50, 36, 26, 0, 180, gold, gold);
         Box(44, 60, 12, 14, dark);
         RoundBox(30, 72, 40, 10, 3, gold);
         RoundBox(24, 82, 52, 12, 3, dark);

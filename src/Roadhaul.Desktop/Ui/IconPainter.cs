@@ -19,7 +19,8 @@ namespace Roadhaul.Desktop.Ui;
 /// </summary>
 internal sealed partial class IconPainter
 {
-    private const int CircleSegments = 40;
+    /// <summary>Window pixels per design unit of the sprite being painted (the larger of its two scales).</summary>
+    private static float designScale = 1f;
     private readonly Dictionary<string, Resolved> names = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private UiColor tint = UiColor.White;
@@ -74,6 +75,7 @@ internal sealed partial class IconPainter
         Rlgl.Scalef(box.Width / 100f * (flipX ? -1 : 1), box.Height / 100f * (flipY ? -1 : 1), 1);
         Rlgl.Translatef(-50, -50 + dropUnits, 0);
         FrameProfiler.FillScale = MathF.Abs(box.Width * box.Height) / 10000f;
+        designScale = MathF.Max(MathF.Abs(box.Width), MathF.Abs(box.Height)) / 100f;
         PaintShape(resolved, cut);
         FrameProfiler.FillScale = 1;
         Rlgl.PopMatrix();
@@ -156,16 +158,19 @@ internal sealed partial class IconPainter
 
     // Shape primitives in the 100×100 design box.
 
-    private static void Circle(float x, float y, float r, RColor c)
+    private static void Circle(float x, float y, float r, RColor c) => Sector(x, y, r, 0, 360, c, c);
+
+    /// <summary>A sector in design units, smooth at the size it is painted, from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim.</summary>
+    private static void Sector(float x, float y, float r, float from, float to, RColor inner, RColor outer)
     {
-        FrameProfiler.Fill(MathF.PI * r * r);
-        Raylib.DrawCircleSector(new Vector2(x, y), r, 0, 360, CircleSegments, c);
+        FrameProfiler.Fill(MathF.PI * r * r * MathF.Abs(to - from) / 360f);
+        Shapes.Sector(new Vector2(x, y), r, from, to, Shapes.ArcSegments(r * designScale, to - from), inner, outer);
     }
 
     private static void Ring(float x, float y, float inner, float outer, float from, float to, RColor c)
     {
         FrameProfiler.Fill(MathF.PI * (outer * outer - inner * inner) * MathF.Abs(to - from) / 360f);
-        Raylib.DrawRing(new Vector2(x, y), inner, outer, from, to, CircleSegments, c);
+        Shapes.RingSector(new Vector2(x, y), inner, outer, from, to, Shapes.ArcSegments(outer * designScale, to - from), c);
     }
 
     private static void Box(float x, float y, float w, float h, RColor c)
@@ -177,7 +182,7 @@ internal sealed partial class IconPainter
     private static void RoundBox(float x, float y, float w, float h, float radius, RColor c)
     {
         FrameProfiler.Fill(w * h);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), Math.Clamp(2 * radius / MathF.Min(w, h), 0, 1), 10, c);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), Math.Clamp(2 * radius / MathF.Min(w, h), 0, 1), Shapes.Segments(radius * designScale), c);
     }
 
     private static void Tri(float ax, float ay, float bx, float by, float cx, float cy, RColor c)
@@ -193,7 +198,7 @@ internal sealed partial class IconPainter
     }
 
     private static void Line(float ax, float ay, float bx, float by, float thickness, RColor c) =>
-        Shapes.Stroke(new Vector2(ax, ay), new Vector2(bx, by), thickness, c);
+        Shapes.Stroke(new Vector2(ax, ay), new Vector2(bx, by), thickness, c, designScale);
 
     private static void Star(float x, float y, float outer, float inner, RColor c)
     {

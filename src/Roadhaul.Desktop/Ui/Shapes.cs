@@ -54,23 +54,12 @@ internal static class Shapes
         Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0, radius - thickness / 2f)), Segments(radius), thickness, color);
     }
 
-    /// <summary>A soft shadow: widening, fading copies of the shape (about one per 2 px of blur), dropped by <paramref name="drop"/> pixels.</summary>
-    public static void SoftShadow(Rectangle r, float radius, float drop, float blur, RColor color)
-    {
-        if (color.A == 0 || blur <= 0)
-            return;
-        int layers = Math.Clamp((int)(blur / 2f), 3, 10);
-        // Stacked copies add up, so each carries an equal share: the inside gets all of them, the rim one.
-        byte share = (byte)Math.Max(1, color.A / layers);
-        for (int i = layers; i >= 1; i--)
-        {
-            float grow = blur * (i - 0.5f) / layers;
-            var layer = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + 2 * grow, r.Height + 2 * grow);
-            var c = color;
-            c.A = share;
-            FillRounded(layer, radius + grow, c);
-        }
-    }
+    /// <summary>
+    /// A soft shadow of a rounded box, dropped by <paramref name="drop"/> pixels and blurred over <paramref name="blur"/>;
+    /// <paramref name="coveredByOpaque"/> when an opaque box of the same bounds is drawn over it (see <see cref="SoftShadows"/>).
+    /// </summary>
+    public static void SoftShadow(Rectangle r, float radius, float drop, float blur, RColor color, bool coveredByOpaque = false) =>
+        SoftShadows.Draw(r, radius, drop, blur, color, coveredByOpaque);
 
     public static Rectangle Inset(Rectangle r, float by) =>
         new(r.X + by, r.Y + by, MathF.Max(0, r.Width - 2 * by), MathF.Max(0, r.Height - 2 * by));
@@ -147,13 +136,88 @@ internal static class Shapes
     /// <summary>The area of a triangle, in the units of its corners squared.</summary>
     public static float TriangleArea(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
 
-    /// <summary>A thick line with round ends.</summary>
-    public static void Stroke(Vector2 a, Vector2 b, float thickness, RColor color)
+    /// <summary>A thick line with round ends; <paramref name="pixelScale"/> is window pixels per unit of the coordinates given (for the ends' smoothness).</summary>
+    public static void Stroke(Vector2 a, Vector2 b, float thickness, RColor color, float pixelScale = 1f)
     {
-        FrameProfiler.Fill(Vector2.Distance(a, b) * thickness + MathF.PI * thickness * thickness / 2);
+        FrameProfiler.Fill(Vector2.Distance(a, b) * thickness + MathF.PI * thickness * thickness / 4);
         Raylib.DrawLineEx(a, b, thickness, color);
-        Raylib.DrawCircleV(a, thickness / 2, color);
-        Raylib.DrawCircleV(b, thickness / 2, color);
+        int segments = ArcSegments(thickness / 2 * pixelScale, 360f);
+        Sector(a, thickness / 2, 0, 360, segments, color, color);
+        Sector(b, thickness / 2, 0, 360, segments, color, color);
+    }
+
+    /// <summary>
+    /// The number of straight pieces an arc of <paramref name="degrees"/> with a radius of <paramref name="pixelRadius"/>
+    /// window pixels needs so that no piece strays more than a third of a pixel from the true curve: round shapes
+    /// look round at any size, and small ones cost few triangles (software rendering pays for each).
+    /// </summary>
+    public static int ArcSegments(float pixelRadius, float degrees, float tolerance = DefaultArcError)
+    {
+        float r = MathF.Max(pixelRadius, tolerance * 2f);
+        float full = MathF.PI / MathF.Acos(1f - tolerance / r);
+        return Math.Clamp((int)MathF.Ceiling(full * MathF.Abs(degrees) / 360f), 2, 64);
+    }
+
+    /// <summary>
+    /// A filled circle sector (a whole disc for 0 to 360) in <paramref name="segments"/> pieces, from
+    /// <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim (raylib's angles: degrees from +X,
+    /// clockwise on screen).
+    /// </summary>
+    public static void Sector(Vector2 centre, float radius, float fromDegrees, float toDegrees, int segments, RColor inner, RColor outer)
+    {
+        if (radius <= 0 || segments <= 0 || (inner.A == 0 && outer.A == 0) || toDegrees == fromDegrees)
+            return;
+        float step = (toDegrees - fromDegrees) / segments * (MathF.PI / 180f);
+        float angle = fromDegrees * (MathF.PI / 180f);
+        Rlgl.CheckRenderBatchLimit(segments * 3);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var previous = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        for (int i = 1; i <= segments; i++)
+        {
+            var next = centre + new Vector2(MathF.Cos(angle + step * i), MathF.Sin(angle + step * i)) * radius;
+            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
+            Rlgl.Vertex2f(previous.X, previous.Y);
+            Rlgl.Vertex2f(next.X, next.Y);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A ring sector between <paramref name="innerRadius"/> and <paramref name="outerRadius"/>, in <paramref name="segments"/> pieces (angles as <see cref="Sector"/>).</summary>
+    public static void RingSector(Vector2 centre, float innerRadius, float outerRadius, float fromDegrees, float toDegrees, int segments, RColor color)
+    {
+        if (outerRadius <= 0 || segments <= 0 || color.A == 0 || toDegrees == fromDegrees)
+            return;
+        if (innerRadius <= 0)
+        {
+            Sector(centre, outerRadius, fromDegrees, toDegrees, segments, color, color);
+            return;
+        }
+        float step = (toDegrees - fromDegrees) / segments * (MathF.PI / 180f);
+        float angle = fromDegrees * (MathF.PI / 180f);
+        Rlgl.CheckRenderBatchLimit(segments * 6);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var d0 = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        for (int i = 1; i <= segments; i++)
+        {
+            var d1 = new Vector2(MathF.Cos(angle + step * i), MathF.Sin(angle + step * i));
+            Vector2 a = centre + d0 * innerRadius, b = centre + d0 * outerRadius, c = centre + d1 * outerRadius, d = centre + d1 * innerRadius;
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.Vertex2f(d.X, d.Y);
+            d0 = d1;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2 EdgePoint(Rectangle r, Vector2 c, float degrees)
@@ -168,5 +232,9 @@ internal static class Shapes
     private static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f), 4, 18);
+    /// <summary>Pieces per corner of a rounded box of <paramref name="radius"/> window pixels (raylib computes its own below 4).</summary>
+    public static int Segments(float radius) => Math.Clamp(ArcSegments(radius, 90f), 4, 16);
+
+    /// <summary>How far, in window pixels, the straight pieces of a curve may stray from it by default.</summary>
+    public const float DefaultArcError = 0.3f;
 }

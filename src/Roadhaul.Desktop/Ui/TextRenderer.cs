@@ -24,6 +24,46 @@ internal sealed class TextRenderer(UiFonts fonts)
     {
         if (text.Length == 0 || style.Size < 1f || style.Color.A == 0)
             return;
+        var (font, size, top, hx, lineHeight) = Place(text, box, style);
+
+        if (style.ShadowColor.A > 0 && style.ShadowOffset > 0)
+            DrawLines(text, font, size, box, top, hx, lineHeight, style.ShadowOffset * 0.35f, style.ShadowOffset, style.ShadowColor);
+        if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
+        {
+            float w = style.OutlineWidth;
+            const float d = 0.7071f;
+            ReadOnlySpan<(float, float)> around = [(w, 0), (-w, 0), (0, w), (0, -w), (w * d, w * d), (-w * d, w * d), (w * d, -w * d), (-w * d, -w * d)];
+            foreach (var (ox, oy) in around)
+                DrawLines(text, font, size, box, top, hx, lineHeight, ox, oy, style.OutlineColor);
+        }
+        DrawLines(text, font, size, box, top, hx, lineHeight, 0, 0, style.Color);
+    }
+
+    /// <summary>
+    /// The window-pixel rectangle that <see cref="Draw"/> with the same arguments covers: every line's glyph boxes
+    /// with the shadow's and outline's offsets and room for glyphs that reach past their advance. Empty when it draws
+    /// nothing.
+    /// </summary>
+    public Rectangle Extent(string text, Rectangle box, in TextStyle style)
+    {
+        if (text.Length == 0 || style.Size < 1f || style.Color.A == 0)
+            return default;
+        var (_, size, top, hx, lineHeight) = Place(text, box, style);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in lines)
+        {
+            float x = box.X + (box.Width - line.Width) * hx;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+        }
+        float blockHeight = size + (lines.Count - 1) * lineHeight;
+        float reach = size * 0.35f + MathF.Max(0, style.OutlineWidth) + MathF.Max(0, style.ShadowOffset) + 2f;
+        return new Rectangle(left - reach, top - reach, right - left + 2 * reach, blockHeight + 2 * reach);
+    }
+
+    /// <summary>Lays <paramref name="text"/> out in <see cref="lines"/> and says where: the font, the final size, the first line's top, the horizontal alignment fraction and the line step.</summary>
+    private (UiFont Font, float Size, float Top, float Hx, float LineHeight) Place(string text, Rectangle box, in TextStyle style)
+    {
         float size = style.Size;
         float stable = style.StableSize;
         if (style.ShrinkToFit)
@@ -44,19 +84,7 @@ internal sealed class TextRenderer(UiFonts fonts)
             1f => box.Y + box.Height - blockHeight,
             _ => box.Y + (box.Height - blockHeight) / 2f,
         };
-        float hx = HorizontalFraction(style.Alignment);
-
-        if (style.ShadowColor.A > 0 && style.ShadowOffset > 0)
-            DrawLines(text, font, size, box, top, hx, lineHeight, style.ShadowOffset * 0.35f, style.ShadowOffset, style.ShadowColor);
-        if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
-        {
-            float w = style.OutlineWidth;
-            const float d = 0.7071f;
-            ReadOnlySpan<(float, float)> around = [(w, 0), (-w, 0), (0, w), (0, -w), (w * d, w * d), (-w * d, w * d), (w * d, -w * d), (-w * d, -w * d)];
-            foreach (var (ox, oy) in around)
-                DrawLines(text, font, size, box, top, hx, lineHeight, ox, oy, style.OutlineColor);
-        }
-        DrawLines(text, font, size, box, top, hx, lineHeight, 0, 0, style.Color);
+        return (font, size, top, HorizontalFraction(style.Alignment), lineHeight);
     }
 
     /// <summary>The width in pixels of <paramref name="text"/> on one line.</summary>

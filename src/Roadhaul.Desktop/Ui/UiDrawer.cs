@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Roadhaul.Desktop.Diagnostics;
 using Roadhaul.Desktop.Rendering;
@@ -31,6 +32,8 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private readonly List<Canvas> canvases = [];
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<SpriteText> spriteTexts = [];
+    private readonly List<UiEntry> entries = [];
+    private readonly UiLayers? layers;
     private float scale = 1f;
     private Vector2 canvasSize;
     private UiStyle uiStyle = UiStyle.Default;
@@ -46,7 +49,12 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     {
         fonts = new UiFonts(regularFontPath, boldFontPath);
         text = new TextRenderer(fonts);
+        if (UiLayers.Enabled)
+            layers = new UiLayers(this);
     }
+
+    /// <summary>Window pixels the drawing is shifted by (minus a cached layer's origin while one is being drawn), for scissor rectangles.</summary>
+    internal Vector2 ClipOffset { get; set; }
 
     /// <summary>True when the TTF fonts could not be loaded and text uses raylib's built-in font.</summary>
     public bool UsingFallbackFont => fonts.UsingFallback;
@@ -94,10 +102,12 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         sprites.Clear();
         spriteTexts.Clear();
         rawTextures.EndFrame();
+        layers?.EndFrame();
     }
 
     public void Dispose()
     {
+        layers?.Dispose();
         fonts.Dispose();
         rawTextures.Dispose();
     }
@@ -153,12 +163,24 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private void DrawCanvas(Canvas canvas)
     {
         var bounds = new Rect(0, 0, canvasSize.X, canvasSize.Y);
-        DrawNode(canvas.Transform, bounds, bounds, new UiTransform2D(new Vector2(scale), Vector2.Zero), 1f, isRoot: true);
+        entries.Clear();
+        profiler?.EnterUi(UiPart.Other);
+        Flatten(canvas.Transform, bounds, bounds, new UiTransform2D(new Vector2(scale), Vector2.Zero), 1f, isRoot: true);
+        if (layers is null)
+        {
+            foreach (var entry in entries)
+                DrawEntry(entry);
+        }
+        else
+        {
+            layers.Draw(canvas, entries);
+        }
+        entries.Clear();
     }
 
-    private void DrawNode(Transform t, Rect bounds, Rect parentLayout, UiTransform2D parentMap, float alpha, bool isRoot)
+    /// <summary>Lays the canvas out depth first in child order and lists every object that draws something, with where and how.</summary>
+    private void Flatten(Transform t, Rect bounds, Rect parentLayout, UiTransform2D parentMap, float alpha, bool isRoot)
     {
-        profiler?.EnterUi(UiPart.Other);
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy)
             return;
@@ -175,31 +197,132 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
         var drawn = ToRectangle(map.Apply(layout));
         float unitPixels = map.Scale.Y;
+        var entry = new UiEntry(obj, button, drawn, unitPixels, alpha, 0);
+        if (Fingerprint(entry) is { } hash)
+            entries.Add(entry with { Hash = hash });
+
+        for (int i = 0; i < t.ChildCount; i++)
+            Flatten(t.GetChild(i), bounds, layout, map, alpha, isRoot: false);
+    }
+
+    /// <summary>Draws what one listed object shows (its labels, panels, images, sliders, pictures), in component order.</summary>
+    internal void DrawEntry(in UiEntry entry)
+    {
+        var obj = entry.Object;
+        var drawn = entry.Drawn;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Label { Enabled: true } label:
-                    DrawLabel(label, drawn, unitPixels, alpha, TintFor(label, obj, button));
+                    DrawLabel(label, drawn, entry.UnitPixels, entry.Alpha, TintFor(label, obj, entry.Button));
                     break;
                 case Panel { Enabled: true } panel:
-                    DrawPanel(panel, drawn, unitPixels, alpha, TintFor(panel, obj, button));
+                    DrawPanel(panel, drawn, entry.UnitPixels, entry.Alpha, TintFor(panel, obj, entry.Button));
                     break;
                 case Image { Enabled: true } image:
-                    DrawImage(image, drawn, unitPixels, alpha, TintFor(image, obj, button));
+                    DrawImage(image, drawn, entry.UnitPixels, entry.Alpha, TintFor(image, obj, entry.Button));
                     break;
                 case Slider { Enabled: true } slider:
-                    DrawSlider(slider, drawn, alpha);
+                    DrawSlider(slider, drawn, entry.Alpha);
                     break;
                 case RawImage { Enabled: true, Texture: not null } raw:
-                    DrawRawImage(raw, drawn, alpha, TintFor(raw, obj, button));
+                    DrawRawImage(raw, drawn, entry.Alpha, TintFor(raw, obj, entry.Button));
                     break;
             }
         }
+    }
 
-        for (int i = 0; i < t.ChildCount; i++)
-            DrawNode(t.GetChild(i), bounds, layout, map, alpha, isRoot: false);
+    /// <summary>
+    /// The window-pixel rectangle that <see cref="DrawEntry"/> covers: the object's box with room for drop shadows,
+    /// button lips, icon shadows and slider handles, and its labels' laid-out text (which may run past the box).
+    /// </summary>
+    internal Rectangle EntryExtent(in UiEntry entry)
+    {
+        var box = entry.Drawn;
+        float u = entry.UnitPixels;
+        var extent = default(Rectangle);
+        var components = entry.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Label { Enabled: true } label:
+                    extent = Union(extent, text.Extent(label.Text, box, LabelStyle(label, box, u, entry.Alpha, TintFor(label, entry.Object, entry.Button))));
+                    break;
+                case Image { Enabled: true } image:
+                    // Drop shadows reach 16 units round and 8 down, a raised lip's shadow 2.2 lips, an icon's a few percent.
+                    float reach = image is Panel { DropShadow: true } ? 24f * u : 0f;
+                    if (image.Style == ImageStyle.Raised)
+                        reach = MathF.Max(reach, MathF.Max(2f, box.Height * uiStyle.ButtonLip) * 2.2f);
+                    if (image.Sprite is not null)
+                        reach = MathF.Max(reach, MathF.Max(box.Width, box.Height) * 0.08f);
+                    extent = Union(extent, Grow(box, reach + 2f));
+                    break;
+                case Slider { Enabled: true }:
+                    extent = Union(extent, Grow(box, box.Height * 0.75f + 2f));
+                    break;
+                case RawImage { Enabled: true, Texture: not null }:
+                    extent = Union(extent, Grow(box, 1f));
+                    break;
+            }
+        }
+        return extent;
+    }
+
+    /// <summary>
+    /// A 64-bit digest of everything <see cref="DrawEntry"/> reads for <paramref name="entry"/> (its box and scale,
+    /// its opacity, the button tints, every visual field of its drawing components, the style's colours), so that
+    /// an unchanged digest means an unchanged picture; null when the object draws nothing.
+    /// </summary>
+    private ulong? Fingerprint(in UiEntry entry)
+    {
+        var obj = entry.Object;
+        var h = new Digest();
+        bool draws = false;
+        h = h.Add(RuntimeHelpers.GetHashCode(obj));
+        h = h.Add(entry.Drawn.X).Add(entry.Drawn.Y).Add(entry.Drawn.Width).Add(entry.Drawn.Height).Add(entry.UnitPixels).Add(entry.Alpha).Add(scale);
+        h = h.Add(RuntimeHelpers.GetHashCode(uiStyle));
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Label { Enabled: true } label:
+                    draws = true;
+                    h = h.Add(1).Add(label.Text).Add(label.FontSize).Add(label.Bold).Add((int)label.Alignment).Add(label.WordWrap).Add(label.ShrinkToFit)
+                        .Add(label.Shadow).Add(label.OutlineWidth).Add(label.OutlineColor).Add(label.Color).Add(TintFor(label, obj, entry.Button));
+                    break;
+                case Image { Enabled: true } image:
+                    draws = true;
+                    h = h.Add(image is Panel p ? (p.DropShadow ? 3 : 2) : 4).Add(image.Sprite).Add(image.Color).Add(TintFor(image, obj, entry.Button))
+                        .Add((int)image.FillMethod).Add(image.FillAmount).Add(image.FillFromEnd).Add((int)image.FillOrigin).Add(image.FillClockwise)
+                        .Add(image.CornerRadius).Add(image.PreserveAspect).Add((int)image.Style).Add(image.OutlineWidth).Add(image.OutlineColor);
+                    break;
+                case Slider { Enabled: true } slider:
+                    draws = true;
+                    h = h.Add(5).Add(slider.NormalizedValue).Add(slider.Interactable);
+                    break;
+                case RawImage { Enabled: true, Texture: not null } raw:
+                    draws = true;
+                    h = h.Add(6).Add(RuntimeHelpers.GetHashCode(raw.Texture)).Add(raw.Color).Add(raw.PreserveAspect).Add(TintFor(raw, obj, entry.Button));
+                    break;
+            }
+        }
+        return draws ? h.Value : null;
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+            return b;
+        if (b.Width <= 0 || b.Height <= 0)
+            return a;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>The state tint of the button that targets <paramref name="element"/> (its own object's or its parent's), else white.</summary>
@@ -215,9 +338,15 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private void DrawLabel(Label label, Rectangle box, float unitPixels, float alpha, UiColor tint)
     {
         profiler?.EnterUi(UiPart.Text);
+        text.Draw(label.Text, box, LabelStyle(label, box, unitPixels, alpha, tint));
+    }
+
+    private TextStyle LabelStyle(Label label, Rectangle box, float unitPixels, float alpha, UiColor tint)
+    {
+        _ = box;
         var color = Shapes.Multiply(label.Color, tint);
         float a = alpha * color.A;
-        var style = new TextStyle(
+        return new TextStyle(
             Size: label.FontSize * unitPixels,
             StableSize: label.FontSize * scale,
             Bold: label.Bold,
@@ -229,7 +358,6 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             ShadowOffset: label.Shadow ? MathF.Max(1f, label.FontSize * 0.07f * unitPixels) : 0f,
             OutlineColor: Shapes.ToRaylib(label.OutlineColor, a),
             OutlineWidth: label.OutlineWidth * unitPixels);
-        text.Draw(label.Text, box, style);
     }
 
     private void DrawPanel(Panel panel, Rectangle box, float unitPixels, float alpha, UiColor tint)
@@ -239,7 +367,10 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         if (panel.DropShadow)
         {
             profiler?.EnterUi(UiPart.Shadows);
-            Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(uiStyle.Shadow, alpha * color.A));
+            // The panel's face covers the shadow's core when it is an opaque box drawn whole.
+            bool covered = panel.Sprite is null && (panel.FillMethod == FillMethod.None || panel.FillAmount >= 1f)
+                && Shapes.ToRaylib(color, alpha).A == 255;
+            Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(uiStyle.Shadow, alpha * color.A), covered);
         }
         DrawImage(panel, box, unitPixels, alpha, tint);
         if (panel.Sprite is null && panel.Style == ImageStyle.Flat)
@@ -325,7 +456,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             {
                 float lip = MathF.Max(2f, box.Height * uiStyle.ButtonLip);
                 profiler?.EnterUi(UiPart.Shadows);
-                Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(uiStyle.Shadow, a * color.A));
+                Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(uiStyle.Shadow, a * color.A), coveredByOpaque: face.A == 255);
                 profiler?.EnterUi(UiPart.Panels);
                 Shapes.FillRounded(box, radius, Shapes.ToRaylib(UiStyle.Darken(color, 0.32f), a));
                 var top = Shapes.Inset(box, 0, 0, 0, lip);
@@ -372,9 +503,13 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             DrawStyled(ImageStyle.Gradient, Shapes.Inset(fill, 2f), (trackHeight - 4f) / 2, uiStyle.SliderFill, a, scale);
         var centre = new Vector2(hx, box.Y + box.Height / 2);
         FrameProfiler.Fill(MathF.PI * handleRadius * handleRadius * 2.2f);
-        Raylib.DrawCircleV(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, Shapes.ToRaylib(uiStyle.Shadow, a));
-        Raylib.DrawCircleV(centre, handleRadius, Shapes.ToRaylib(uiStyle.SliderHandle, a));
-        Raylib.DrawCircleV(centre, handleRadius * 0.42f, Shapes.ToRaylib(uiStyle.SliderFill, a));
+        int segments = Shapes.ArcSegments(handleRadius * 1.04f, 360f);
+        var shadow = Shapes.ToRaylib(uiStyle.Shadow, a);
+        var handle = Shapes.ToRaylib(uiStyle.SliderHandle, a);
+        var dot = Shapes.ToRaylib(uiStyle.SliderFill, a);
+        Shapes.Sector(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, 0, 360, segments, shadow, shadow);
+        Shapes.Sector(centre, handleRadius, 0, 360, segments, handle, handle);
+        Shapes.Sector(centre, handleRadius * 0.42f, 0, 360, Shapes.ArcSegments(handleRadius * 0.42f, 360f), dot, dot);
     }
 
     private void DrawSprite(SpriteRenderer sprite)
@@ -434,9 +569,10 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    private static void BeginFillClip(Rectangle box, FillMethod fill, float amount, bool fromEnd)
+    private void BeginFillClip(Rectangle box, FillMethod fill, float amount, bool fromEnd)
     {
-        float x = box.X, y = box.Y, w = box.Width, h = box.Height;
+        // Inside a cached layer the drawing is shifted by the layer's origin; the scissor is not.
+        float x = box.X - ClipOffset.X, y = box.Y - ClipOffset.Y, w = box.Width, h = box.Height;
         if (fill == FillMethod.Horizontal)
         {
             w = box.Width * amount;
