@@ -5,25 +5,27 @@ using Roadhaul.Engine.Diagnostics;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader (plain or instanced) with its uniform locations looked up once, and a material that uses it.
-/// A location of −1 means the compiler dropped an unused uniform; raylib ignores sets to −1.
+/// One lit program (plain or instanced, with some <see cref="ShaderSources.LitFeatures"/> compiled in) with its
+/// uniform locations looked up once, and a material that uses it. A location of −1 means the program has no such
+/// uniform (left out with its feature, or dropped by the compiler); raylib ignores sets to −1.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const int ShadowTextureSlot = 10;
 
-    private readonly int sunDir, sunColor, ambient, fogColor, fogDensity, viewPos, emission, useTexture, unlit;
-    private readonly int lightVp, shadowMap, shadowsOn, shadowTexel, shadowBias, normalOffset;
+    private readonly int sunDir, sunColor, ambient, fogColor, fogDensity, viewPos, emission;
+    private readonly int lightVp, shadowMap, shadowTexel, shadowBias, normalOffset;
     private readonly int gloss, skyColor, lightCount, lightPosRange, lightColorCone, lightDirInner;
     private Vector3 lastEmission = new(-1);
     private float lastGloss = -1f;
-    private int lastUseTexture = -1;
-    private int lastUnlit = -1;
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, ShaderSources.LitFeatures features = ShaderSources.LitFeatures.None)
     {
-        Shader = ShaderLoader.Load(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment,
-            instanced ? "lit (instanced)" : "lit");
+        Features = features;
+        string name = $"lit{(instanced ? " instanced" : "")} [{features}]";
+        Shader = ShaderLoader.Load(
+            ShaderSources.WithFeatures(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, features),
+            ShaderSources.WithFeatures(ShaderSources.LitFragment, features), name);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
@@ -33,11 +35,8 @@ internal sealed unsafe class LitShader : IDisposable
         fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         emission = Raylib.GetShaderLocation(Shader, "emission");
-        useTexture = Raylib.GetShaderLocation(Shader, "useTexture");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
         lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         normalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
@@ -50,17 +49,23 @@ internal sealed unsafe class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        Raylib.SetShaderValue(Shader, shadowsOn, 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, lightCount, 0, ShaderUniformDataType.Int);
-        SetSurface(Vector3.Zero, false, false);
+        if (lightCount >= 0)
+            Raylib.SetShaderValue(Shader, lightCount, 0, ShaderUniformDataType.Int);
+        SetSurface(Vector3.Zero);
     }
 
     public Shader Shader;
 
     public Material Material;
 
+    /// <summary>What this program computes.</summary>
+    public ShaderSources.LitFeatures Features { get; }
+
     /// <summary>raylib's 1 × 1 white texture, bound when a surface has none.</summary>
     public Texture2D DefaultTexture { get; }
+
+    /// <summary>The frame whose light, fog, shadow and local lights were last handed to this program (the renderer's count).</summary>
+    public long PreparedFrame { get; set; } = -1;
 
     public void SetEnvironment(Vector3 toward, Vector3 sun, Vector3 ambientLight, Vector3 fog, float density, Vector3 eye, Vector3 sky)
     {
@@ -73,9 +78,11 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>This frame's local lights as <see cref="LightSet"/> chose them (at most <see cref="ShaderSources.MaxLights"/>).</summary>
+    /// <summary>This frame's local lights as <see cref="LightSet"/> chose them (at most <see cref="ShaderSources.MaxLights"/>); only programs with extras take them.</summary>
     public void SetLights(LightSet lights)
     {
+        if (lightCount < 0)
+            return;
         int count = Math.Min(lights.Count, ShaderSources.MaxLights);
         Raylib.SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
         if (count == 0)
@@ -86,7 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the per-surface uniforms, skipping those that did not change since the last draw.</summary>
-    public void SetSurface(Vector3 emissionColor, bool textured, bool isUnlit, float surfaceGloss = 0f)
+    public void SetSurface(Vector3 emissionColor, float surfaceGloss = 0f)
     {
         if (surfaceGloss != lastGloss)
         {
@@ -98,18 +105,6 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
             lastEmission = emissionColor;
         }
-        int t = textured ? 1 : 0;
-        if (t != lastUseTexture)
-        {
-            Raylib.SetShaderValue(Shader, useTexture, t, ShaderUniformDataType.Int);
-            lastUseTexture = t;
-        }
-        int u = isUnlit ? 1 : 0;
-        if (u != lastUnlit)
-        {
-            Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int);
-            lastUnlit = u;
-        }
     }
 
     /// <summary>Sets the colour and texture the next draw with <see cref="Material"/> uses.</summary>
@@ -119,16 +114,12 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? DefaultTexture;
     }
 
-    /// <summary>Turns shadow lookups on with <paramref name="map"/> (after its depth pass) or off with null.</summary>
-    public void BindShadow(ShadowMap? map)
+    /// <summary>Hands a program with shadows this frame's depth map (after its depth pass).</summary>
+    public void BindShadow(ShadowMap map)
     {
-        if (map is null)
-        {
-            Raylib.SetShaderValue(Shader, shadowsOn, 0, ShaderUniformDataType.Int);
+        if (lightVp < 0)
             return;
-        }
         Raylib.SetShaderValueMatrix(Shader, lightVp, RaylibMatrices.ToRaylib(map.ViewProjection));
-        Raylib.SetShaderValue(Shader, shadowsOn, 1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowBias, map.DepthBias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, normalOffset, map.NormalOffset, ShaderUniformDataType.Float);
@@ -145,6 +136,53 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Shader = default;
         Raylib.UnloadShader(Shader);
         Raylib.MemFree(Material.Maps);
+    }
+}
+
+/// <summary>
+/// Every lit program, plain and instanced, for each combination of features, all compiled when the renderer is made
+/// so that none compiles in the middle of play.
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
+    private readonly LitShader?[] plain = new LitShader?[16];
+    private readonly LitShader?[] instanced = new LitShader?[16];
+
+    public LitShaders()
+    {
+        foreach (var features in ShaderSources.AllLitVariants())
+        {
+            plain[(int)features] = new LitShader(instanced: false, features);
+            instanced[(int)features] = new LitShader(instanced: true, features);
+        }
+    }
+
+    /// <summary>The program for a surface: <paramref name="features"/> as <see cref="Choose"/> gives them.</summary>
+    public LitShader Get(bool isInstanced, ShaderSources.LitFeatures features) =>
+        (isInstanced ? instanced : plain)[(int)features] ?? throw new ArgumentException($"No lit program has {features}.", nameof(features));
+
+    /// <summary>
+    /// What a surface needs: its texture, and unless it is unlit the frame's shadows and, where the surface is glossy
+    /// or local lights shine this frame, the extras.
+    /// </summary>
+    public static ShaderSources.LitFeatures Choose(bool textured, bool unlit, float gloss, bool shadows, bool lights)
+    {
+        var f = textured ? ShaderSources.LitFeatures.Textured : ShaderSources.LitFeatures.None;
+        if (unlit)
+            return f | ShaderSources.LitFeatures.Unlit;
+        if (shadows)
+            f |= ShaderSources.LitFeatures.Shadows;
+        if (gloss > 0f || lights)
+            f |= ShaderSources.LitFeatures.Extras;
+        return f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var shader in plain)
+            shader?.Dispose();
+        foreach (var shader in instanced)
+            shader?.Dispose();
     }
 }
 

@@ -7,6 +7,57 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// The lit shaders' features, compiled in or left out (each combination is its own program): a shader that has
+    /// to skip a part at run time still pays for it on a software rasteriser, which shades many pixels in lockstep.
+    /// </summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        /// <summary>Sun, sky and ambient light, vertex colours and fog only.</summary>
+        None = 0,
+
+        /// <summary>The albedo is multiplied by <c>texture0</c>.</summary>
+        Textured = 1,
+
+        /// <summary>No lighting at all: albedo plus emission, fogged.</summary>
+        Unlit = 2,
+
+        /// <summary>The sun's shadow map is sampled (four taps).</summary>
+        Shadows = 4,
+
+        /// <summary>Local lights and gloss (the sun's and the lights' highlights, the sky's sheen on wet surfaces).</summary>
+        Extras = 8,
+    }
+
+    /// <summary>Every distinct lit program: an unlit one has no shadows or extras to leave out.</summary>
+    public static IEnumerable<LitFeatures> AllLitVariants()
+    {
+        for (int bits = 0; bits < 16; bits++)
+        {
+            var f = (LitFeatures)bits;
+            if (f.HasFlag(LitFeatures.Unlit) && (f & (LitFeatures.Shadows | LitFeatures.Extras)) != 0)
+                continue;
+            yield return f;
+        }
+    }
+
+    /// <summary>A lit shader's source with the <c>#define</c>s of <paramref name="features"/> after its version line.</summary>
+    public static string WithFeatures(string source, LitFeatures features)
+    {
+        var defines = new System.Text.StringBuilder();
+        if (features.HasFlag(LitFeatures.Textured))
+            defines.Append("#define TEXTURED\n");
+        if (features.HasFlag(LitFeatures.Unlit))
+            defines.Append("#define UNLIT\n");
+        if (features.HasFlag(LitFeatures.Shadows))
+            defines.Append("#define SHADOWS\n");
+        if (features.HasFlag(LitFeatures.Extras))
+            defines.Append("#define EXTRAS\n");
+        int line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..line] + defines + source[line..];
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,20 +67,28 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
         out vec3 fragPos;
-        out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragUV;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec4 fragLightPos;
+        #endif
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragUV = vertexTexCoord;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
+        #ifdef TEXTURED
+            fragUV = vertexTexCoord;
+        #endif
+        #ifdef SHADOWS
             fragLightPos = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -42,13 +101,17 @@ internal static class ShaderSources
         in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
         out vec3 fragPos;
-        out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragUV;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec4 fragLightPos;
+        #endif
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // The cofactor matrix is the inverse transpose up to a scale: right for non-uniform scale, and cheap.
@@ -56,9 +119,13 @@ internal static class ShaderSources
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
             fragPos = world.xyz;
-            fragUV = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef TEXTURED
+            fragUV = vertexTexCoord;
+        #endif
+        #ifdef SHADOWS
             fragLightPos = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -70,11 +137,8 @@ internal static class ShaderSources
         #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPos;
-        in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLightPos;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -83,21 +147,16 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        uniform int useTexture;
-        uniform int unlit;
+        out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragUV;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragLightPos;
         uniform sampler2D shadowMap;
-        uniform int shadowsOn;
         uniform float shadowTexel;
         uniform float shadowBias;
-        uniform float gloss;
-        uniform vec3 skyColor;
-        // Local lights: position and range; colour times intensity and the cosine of the cone's edge (below -1.5
-        // for a point light); the direction the light shines and the cosine where its cone is at full strength.
-        uniform int lightCount;
-        uniform vec4 lightPosRange[MAX_LIGHTS];
-        uniform vec4 lightColorCone[MAX_LIGHTS];
-        uniform vec4 lightDirInner[MAX_LIGHTS];
-        out vec4 finalColor;
 
         float shadowFactor(vec3 n, vec3 l) {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
@@ -117,50 +176,71 @@ internal static class ShaderSources
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
         }
+        #endif
+        #ifdef EXTRAS
+        uniform float gloss;
+        uniform vec3 skyColor;
+        // Local lights: position and range; colour times intensity and the cosine of the cone's edge (below -1.5
+        // for a point light); the direction the light shines and the cosine where its cone is at full strength.
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightColorCone[MAX_LIGHTS];
+        uniform vec4 lightDirInner[MAX_LIGHTS];
+        #endif
 
         void main() {
             vec4 albedo = colDiffuse * fragColor;
-            if (useTexture != 0) albedo *= texture(texture0, fragUV);
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragUV);
+        #endif
             vec3 color;
-            if (unlit != 0) {
-                color = albedo.rgb + emission;
-            } else {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float ndl = max(dot(n, l), 0.0);
-                float shadow = (shadowsOn != 0 && ndl > 0.0) ? shadowFactor(n, l) : 1.0;
-                // Sky light from above, less from the sides, least from below: shapes read even in shadow.
-                float hemi = 0.7 + 0.3 * n.y;
-                vec3 diffuse = ambientColor * hemi + sunColor * ndl * shadow;
-                vec3 specular = vec3(0.0);
-                vec3 v = normalize(viewPos - fragPos);
-                float power = 24.0 + gloss * 200.0;
+        #ifdef UNLIT
+            color = albedo.rgb + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+        #ifdef SHADOWS
+            float shadow = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+        #else
+            float shadow = 1.0;
+        #endif
+            // Sky light from above, less from the sides, least from below: shapes read even in shadow.
+            float hemi = 0.7 + 0.3 * n.y;
+            vec3 diffuse = ambientColor * hemi + sunColor * ndl * shadow;
+        #ifdef EXTRAS
+            vec3 specular = vec3(0.0);
+            vec3 v = normalize(viewPos - fragPos);
+            float power = 24.0 + gloss * 200.0;
+            if (gloss > 0.0)
+                specular = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * shadow;
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPosRange[i].xyz - fragPos;
+                float r = lightPosRange[i].w;
+                float dist2 = dot(d, d);
+                if (dist2 >= r * r) continue;
+                vec3 ld = d * inversesqrt(max(dist2, 1e-6));
+                float fall = 1.0 - dist2 / (r * r);
+                fall *= fall;
+                float cone = lightColorCone[i].w;
+                if (cone > -1.5)
+                    fall *= clamp((dot(-ld, lightDirInner[i].xyz) - cone) / max(lightDirInner[i].w - cone, 1e-3), 0.0, 1.0);
+                vec3 c = lightColorCone[i].rgb * fall;
+                diffuse += c * max(dot(n, ld), 0.0);
                 if (gloss > 0.0)
-                    specular = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * shadow;
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPosRange[i].xyz - fragPos;
-                    float r = lightPosRange[i].w;
-                    float dist2 = dot(d, d);
-                    if (dist2 >= r * r) continue;
-                    vec3 ld = d * inversesqrt(max(dist2, 1e-6));
-                    float fall = 1.0 - dist2 / (r * r);
-                    fall *= fall;
-                    float cone = lightColorCone[i].w;
-                    if (cone > -1.5)
-                        fall *= clamp((dot(-ld, lightDirInner[i].xyz) - cone) / max(lightDirInner[i].w - cone, 1e-3), 0.0, 1.0);
-                    vec3 c = lightColorCone[i].rgb * fall;
-                    diffuse += c * max(dot(n, ld), 0.0);
-                    if (gloss > 0.0)
-                        specular += c * pow(max(dot(n, normalize(ld + v)), 0.0), power) * 3.0;
-                }
-                color = albedo.rgb * diffuse + specular * gloss + emission;
-                if (gloss > 0.0) {
-                    // A wet surface mirrors the sky more the lower it is seen.
-                    float f = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                    color = mix(color, skyColor, clamp(gloss * f * 0.8, 0.0, 1.0));
-                }
+                    specular += c * pow(max(dot(n, normalize(ld + v)), 0.0), power) * 3.0;
             }
+            color = albedo.rgb * diffuse + specular * gloss + emission;
+            if (gloss > 0.0) {
+                // A wet surface mirrors the sky more the lower it is seen.
+                float f = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                color = mix(color, skyColor, clamp(gloss * f * 0.8, 0.0, 1.0));
+            }
+        #else
+            color = albedo.rgb * diffuse + emission;
+        #endif
+        #endif
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-fogDensity * dist);
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);

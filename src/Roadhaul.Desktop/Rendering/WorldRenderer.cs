@@ -22,8 +22,8 @@ internal struct RenderStats
 /// <summary>
 /// Draws the 3D world from the active camera: gathers the active mesh renderers and 3D texts, culls them by draw
 /// distance and against the view (and, for shadow casters, the sun's view), groups equal shape and material into
-/// instanced draws, renders the sun's depth map when the quality preset has shadows, then draws sky, opaque
-/// batches, blended surfaces (farthest first) and particles, lit by the sun and the frame's nearest local lights
+/// instanced draws, renders the sun's depth map when the quality preset has shadows, then draws the opaque batches
+/// (nearest first), the sky behind them, blended surfaces (farthest first) and particles, lit by the sun and the frame's nearest local lights
 /// (<see cref="LightSet"/>). Main thread, with a window.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -39,8 +39,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly TextMeshCache texts = new();
-    private readonly LitShader lit = new(instanced: false);
-    private readonly LitShader litInstanced = new(instanced: true);
+    private readonly LitShaders lit = new();
     private readonly Shader depth;
     private readonly Shader depthInstanced;
     private readonly ParticleDrawer particles = new();
@@ -59,6 +58,8 @@ internal sealed class WorldRenderer : IDisposable
     private bool shadowsThisFrame;
     private long frame;
     private RenderStats stats;
+    private Vector3 sunLight, ambientLight, fogLight, skyHorizon;
+    private float fogDensity;
 
     public unsafe WorldRenderer()
     {
@@ -129,33 +130,32 @@ internal sealed class WorldRenderer : IDisposable
             return;
         haveView = false;
         var settings = world.RenderSettings;
-        Profiler?.Enter(FrameSection.Sky);
-        Raylib.ClearBackground(Colors.ToRaylib(settings.SkyHorizon));
-        SkyRenderer.Draw(view, settings, width, height);
         Profiler?.Enter(FrameSection.World);
+        Raylib.ClearBackground(Colors.ToRaylib(settings.SkyHorizon));
 
-        var sun = Colors.Rgb(settings.SunColor) * MathF.Max(0, settings.SunIntensity);
-        var ambient = Colors.Rgb(settings.AmbientColor);
-        var fog = Colors.Rgb(settings.FogColor);
-        float density = MathF.Max(0, settings.FogDensity);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
-        {
-            shader.SetEnvironment(view.SunDirection, sun, ambient, fog, density, view.Position, Colors.Rgb(settings.SkyHorizon));
-            shader.BindShadow(shadowsThisFrame ? shadow : null);
-            shader.SetLights(lights);
-        }
+        sunLight = Colors.Rgb(settings.SunColor) * MathF.Max(0, settings.SunIntensity);
+        ambientLight = Colors.Rgb(settings.AmbientColor);
+        fogLight = Colors.Rgb(settings.FogColor);
+        fogDensity = MathF.Max(0, settings.FogDensity);
+        skyHorizon = Colors.Rgb(settings.SkyHorizon);
 
         View3D.Begin(view.View, view.Projection);
         foreach (var batch in batches.Active)
             DrawBatch(batch);
+        // The sky goes behind everything opaque, so it is shaded only where it shows; before anything blended,
+        // which does not write depth and would be painted over.
+        Profiler?.Enter(FrameSection.Sky);
+        SkyRenderer.DrawBehind(view, settings, width, height);
+        Profiler?.Enter(FrameSection.World);
         if (blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
             foreach (var item in blended)
             {
-                lit.SetSurface(item.Emission, item.Texture is not null, item.Unlit, item.Gloss);
-                lit.SetAlbedo(item.Color, item.Texture);
-                Raylib.DrawMesh(item.Mesh.Mesh, lit.Material, item.Transform);
+                var shader = Use(instanced: false, item.Texture is not null, item.Unlit, item.Gloss);
+                shader.SetSurface(item.Emission, item.Gloss);
+                shader.SetAlbedo(item.Color, item.Texture);
+                Raylib.DrawMesh(item.Mesh.Mesh, shader.Material, item.Transform);
                 stats.DrawCalls++;
             }
             Rlgl.EnableDepthMask();
@@ -173,7 +173,6 @@ internal sealed class WorldRenderer : IDisposable
         texts.Dispose();
         particles.Dispose();
         lit.Dispose();
-        litInstanced.Dispose();
         FreeDepthMaterial(ref depthMaterial);
         FreeDepthMaterial(ref depthInstancedMaterial);
         Raylib.UnloadShader(depth);
@@ -291,19 +290,31 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawBatch(DrawBatch batch)
     {
-        if (batch.Count == 1)
-        {
-            lit.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit, batch.Gloss);
-            lit.SetAlbedo(batch.Color, batch.Texture);
-            Raylib.DrawMesh(batch.Mesh.Mesh, lit.Material, batch.Transforms[0]);
-        }
+        bool instanced = batch.Count > 1;
+        var shader = Use(instanced, batch.Texture is not null, batch.Unlit, batch.Gloss);
+        shader.SetSurface(batch.Emission, batch.Gloss);
+        shader.SetAlbedo(batch.Color, batch.Texture);
+        if (instanced)
+            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, shader.Material, batch.Transforms, batch.Count);
         else
-        {
-            litInstanced.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit, batch.Gloss);
-            litInstanced.SetAlbedo(batch.Color, batch.Texture);
-            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, litInstanced.Material, batch.Transforms, batch.Count);
-        }
+            Raylib.DrawMesh(batch.Mesh.Mesh, shader.Material, batch.Transforms[0]);
         stats.DrawCalls++;
+    }
+
+    /// <summary>The lit program a surface needs this frame, handed the frame's light, fog, shadow map and local lights on its first use in the frame.</summary>
+    private LitShader Use(bool instanced, bool textured, bool unlit, float gloss)
+    {
+        var features = LitShaders.Choose(textured, unlit, gloss, shadowsThisFrame, lights.Count > 0);
+        var shader = lit.Get(instanced, features);
+        if (shader.PreparedFrame != frame)
+        {
+            shader.PreparedFrame = frame;
+            shader.SetEnvironment(view.SunDirection, sunLight, ambientLight, fogLight, fogDensity, view.Position, skyHorizon);
+            if (shadowsThisFrame && shadow is not null)
+                shader.BindShadow(shadow);
+            shader.SetLights(lights);
+        }
+        return shader;
     }
 
     private void DrawShadowPass(ShadowMap map)
