@@ -54,6 +54,10 @@ internal static class ShaderSources
             defines.Append("#define SHADOWS\n");
         if (features.HasFlag(LitFeatures.Extras))
             defines.Append("#define EXTRAS\n");
+        // Sun and sky light alone give each vertex its light: a face of a flat-shaded model is lit evenly anyway,
+        // and smooth ones differ from per-pixel diffuse light by next to nothing.
+        if (features == LitFeatures.None || features == LitFeatures.Textured)
+            defines.Append("#define VERTEX_LIGHT\n");
         int line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
         return source[..line] + defines + source[line..];
     }
@@ -68,8 +72,14 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPos;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        #else
+        out vec3 fragNormal;
+        #endif
         #ifdef TEXTURED
         out vec2 fragUV;
         #endif
@@ -78,16 +88,27 @@ internal static class ShaderSources
         uniform float shadowNormalOffset;
         out vec4 fragLightPos;
         #endif
+        #ifdef VERTEX_LIGHT
+        // The sun's and the sky's light on a surface facing n (as the fragment stage computes it per pixel otherwise).
+        vec3 vertexLight(vec3 n, vec3 toward, vec3 sun, vec3 ambient) {
+            return ambient * (0.7 + 0.3 * n.y) + sun * max(dot(n, -toward), 0.0);
+        }
+        #endif
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 normal = normalize(mat3(matNormal) * vertexNormal);
+        #ifdef VERTEX_LIGHT
+            fragColor = vec4(vertexColor.rgb * vertexLight(normal, sunDir, sunColor, ambientColor), vertexColor.a);
+        #else
+            fragNormal = normal;
             fragColor = vertexColor;
+        #endif
         #ifdef TEXTURED
             fragUV = vertexTexCoord;
         #endif
         #ifdef SHADOWS
-            fragLightPos = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            fragLightPos = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -102,8 +123,14 @@ internal static class ShaderSources
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPos;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        #else
+        out vec3 fragNormal;
+        #endif
         #ifdef TEXTURED
         out vec2 fragUV;
         #endif
@@ -112,19 +139,30 @@ internal static class ShaderSources
         uniform float shadowNormalOffset;
         out vec4 fragLightPos;
         #endif
+        #ifdef VERTEX_LIGHT
+        // The sun's and the sky's light on a surface facing n (as the fragment stage computes it per pixel otherwise).
+        vec3 vertexLight(vec3 n, vec3 toward, vec3 sun, vec3 ambient) {
+            return ambient * (0.7 + 0.3 * n.y) + sun * max(dot(n, -toward), 0.0);
+        }
+        #endif
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // The cofactor matrix is the inverse transpose up to a scale: right for non-uniform scale, and cheap.
             mat3 m = mat3(instanceTransform);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
+            vec3 normal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
             fragPos = world.xyz;
+        #ifdef VERTEX_LIGHT
+            fragColor = vec4(vertexColor.rgb * vertexLight(normal, sunDir, sunColor, ambientColor), vertexColor.a);
+        #else
+            fragNormal = normal;
             fragColor = vertexColor;
+        #endif
         #ifdef TEXTURED
             fragUV = vertexTexCoord;
         #endif
         #ifdef SHADOWS
-            fragLightPos = lightVP * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            fragLightPos = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
         #endif
             gl_Position = mvp * world;
         }
@@ -137,8 +175,10 @@ internal static class ShaderSources
         #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #ifndef VERTEX_LIGHT
+        in vec3 fragNormal;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -194,7 +234,10 @@ internal static class ShaderSources
             albedo *= texture(texture0, fragUV);
         #endif
             vec3 color;
-        #ifdef UNLIT
+        #if defined(UNLIT)
+            color = albedo.rgb + emission;
+        #elif defined(VERTEX_LIGHT)
+            // The vertex colour arrives lit.
             color = albedo.rgb + emission;
         #else
             vec3 n = normalize(fragNormal);
