@@ -142,7 +142,7 @@ public sealed partial class Ro_GameManger
                 coinText.Text = Number(record.coinReward);
             else
                 Log.Warning("Level manager: the completion panel has no coin text; the coins are paid without it.");
-            Profile.Coins += record.coinReward;
+            Profile.AddCoins(record.coinReward);
         }
         if (record.gemReward <= 0)
         {
@@ -153,7 +153,7 @@ public sealed partial class Ro_GameManger
         if (ui.levelCompleteGem is { } gemText)
         {
             gemText.Text = Number(record.gemReward);
-            Profile.Gems += record.gemReward;
+            Profile.AddGems(record.gemReward);
         }
     }
 
