@@ -51,9 +51,10 @@ internal static class GameHost
         }
 
         string dataFolder;
+        string? dataFolderNote;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = DataFolder.Resolve(options.DataDir, out dataFolderNote);
         }
         catch (InvalidOperationException e)
         {
@@ -65,6 +66,8 @@ internal static class GameHost
         using var fileSink = OpenLogFile(options.LogPath ?? Path.Combine(dataFolder, "roadhaul.log"));
         using var fileHandle = fileSink is null ? null : Log.AddSink(fileSink);
         Log.Info($"Roadhaul starting; data folder '{dataFolder}'.");
+        if (dataFolderNote is not null)
+            Log.Warning(dataFolderNote);
 
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
