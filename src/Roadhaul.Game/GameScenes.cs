@@ -37,10 +37,19 @@ public static class GameScenes
     /// </summary>
     public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
 
-    /// <summary>Registers every scene of the game with <paramref name="world"/>'s scene manager.</summary>
+    /// <summary>
+    /// Registers every scene of the game with <paramref name="world"/>'s scene manager. A scene that fails to build
+    /// sends the player to the main menu (the engine has already logged why), so nobody is left on a loading panel
+    /// that never finishes; when the main menu itself cannot be built the current scene stays.
+    /// </summary>
     public static void Register(World world)
     {
         var scenes = world.Scenes;
+        scenes.SceneLoadFailed += (failed, _) =>
+        {
+            if (failed.Name != nameof(Scenes.Ro_GameMenu))
+                scenes.LoadScene(nameof(Scenes.Ro_GameMenu));
+        };
         scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);

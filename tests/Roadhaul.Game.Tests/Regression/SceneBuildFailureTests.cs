@@ -1,0 +1,42 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Game.Frontend.LevelSelect;
+using Roadhaul.Game.Tests.Frontend.Support;
+
+namespace Roadhaul.Game.Tests.Regression;
+
+/// <summary>A scene whose builder throws is never switched in; the player lands on the main menu and the error is in the log.</summary>
+public sealed class SceneBuildFailureTests
+{
+    [Fact]
+    public void AGameplaySceneThatCannotBeBuiltSendsThePlayerToTheMainMenu()
+    {
+        var sink = new MemoryLogSink();
+        using var detach = Log.AddSink(sink);
+        using var run = new GameRun();
+        var builder = GameScenes.PlayGameBuilder;
+        GameScenes.PlayGameBuilder = Broken;
+        try
+        {
+            run.Open("Ro_SelectLevel");
+            run.Press(LevelSelectionScene.CareerButton);
+            run.Press("1");
+
+            run.RunUntilScene("Ro_GameMenu", maxSeconds: 5);
+            Assert.Null(run.World.Find("HalfBuilt"));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'Ro_PlayGame'", StringComparison.Ordinal)
+                && l.Message.Contains("no bus today", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameScenes.PlayGameBuilder = builder;
+        }
+    }
+
+    private static IEnumerable<float> Broken(World world)
+    {
+        world.CreateObject("HalfBuilt");
+        yield return 0.5f;
+        throw new InvalidOperationException("no bus today");
+    }
+}
