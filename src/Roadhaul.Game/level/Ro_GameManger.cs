@@ -235,6 +235,7 @@ public sealed partial class Ro_GameManger : Component
     {
         Time.TimeScale = 1f;
         FindObjectOfType<AdsHandler>()?.HideMediumBannerEvent();
+        MendStoredChoices();
         checkModeStats();
         MissionDoneBool = false;
         LevelStartEvent.Invoke();
@@ -244,6 +245,29 @@ public sealed partial class Ro_GameManger : Component
             var track = World.Find(Ro_MangeMusic.MainMenuObjectName)?.GetComponent<AudioSource>();
             if (track is not null)
                 track.Volume = GameplayMenuTrackVolume;
+        }
+    }
+
+    /// <summary>
+    /// A stored mode or bus outside its range (a hand-edited file, an older version) would leave the scene without a bus:
+    /// a mode other than 1 to 4 becomes career, and a bus index outside the fleet becomes the first bus, each written
+    /// back and logged.
+    /// </summary>
+    private void MendStoredChoices()
+    {
+        int mode = Mode;
+        if (mode is < (int)GameMode.Career or > (int)GameMode.Free)
+        {
+            Log.Warning($"Level manager: the stored mode {mode} is not one of 1 (career), 2 (stunt), 3 (racing) or 4 (free); playing career.");
+            World.Settings.SetInt(PrefsKeys.Mode, (int)GameMode.Career);
+            mode = (int)GameMode.Career;
+        }
+        var fleet = mode == (int)GameMode.Stunt ? playerstunt : players;
+        int bus = Profile.finalPlayer;
+        if (fleet.Count > 0 && (uint)bus >= (uint)fleet.Count)
+        {
+            Log.Warning($"Level manager: the stored bus {bus} is outside the fleet of {fleet.Count}; driving bus 0.");
+            Profile.finalPlayer = 0;
         }
     }
 

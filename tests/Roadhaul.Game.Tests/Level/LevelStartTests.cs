@@ -79,13 +79,10 @@ public sealed class LevelStartTests
         Assert.Equal(1, game.StartEvents);
     }
 
-    [Theory]
-    [InlineData(3)]
-    [InlineData(0)]
-    [InlineData(7)]
-    public void RacingAndUnknownModesSetNothingUp(int mode)
+    [Fact]
+    public void RacingModeSetsNothingUp()
     {
-        using var game = new GameplayScene(mode: mode, level: 1).Start();
+        using var game = new GameplayScene(mode: 3, level: 1).Start();
 
         Assert.All(game.Manager.players, p => Assert.False(p.ActiveSelf));
         Assert.False(game.Manager.CareerEnviroment!.ActiveSelf);
