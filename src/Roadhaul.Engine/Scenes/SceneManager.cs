@@ -122,7 +122,8 @@ public sealed class SceneManager
         {
             pendingImmediate = null;
             var scene = new Scene(name, IndexOf(name)) { IsStaging = true };
-            if (RunBuilder(scene, () => buildList[scene.BuildIndex].Builder(world).GetEnumerator(), toEnd: true, out _) is { } error)
+            IEnumerator<float>? steps = null;
+            if (RunBuilder(scene, ref steps, toEnd: true, out _) is { } error)
             {
                 Fail(scene, error);
                 return;
@@ -135,12 +136,14 @@ public sealed class SceneManager
             return;
         if (!op.BuildFinished)
         {
-            var scene = op.Scene;
-            if (RunBuilder(scene, () => op.Steps ??= buildList[scene.BuildIndex].Builder(world).GetEnumerator(), toEnd: false, out float reported) is { } error)
+            var steps = op.Steps;
+            var error = RunBuilder(op.Scene, ref steps, toEnd: false, out float reported);
+            op.Steps = steps;
+            if (error is not null)
             {
                 pendingAsync = null;
                 op.IsFailed = true;
-                Fail(scene, error);
+                Fail(op.Scene, error);
                 return;
             }
             if (op.BuildFinished = reported < 0)
@@ -158,16 +161,17 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Runs builder steps with the scene staged. <paramref name="progress"/> is the last progress reported, or −1 once
-    /// the builder has finished. Returns what the builder threw (getting its steps included), or null.
+    /// Runs builder steps with the scene staged, starting the builder first when <paramref name="steps"/> is null.
+    /// <paramref name="progress"/> is the last progress reported, or −1 once the builder has finished. Returns what the
+    /// builder threw (starting it included), or null.
     /// </summary>
-    private Exception? RunBuilder(Scene scene, Func<IEnumerator<float>> steps, bool toEnd, out float progress)
+    private Exception? RunBuilder(Scene scene, ref IEnumerator<float>? steps, bool toEnd, out float progress)
     {
         StagingScene = scene;
         progress = -1f;
         try
         {
-            var enumerator = steps();
+            var enumerator = steps ??= buildList[scene.BuildIndex].Builder(world).GetEnumerator();
             do
             {
                 if (!enumerator.MoveNext())
