@@ -19,6 +19,14 @@ internal static class DialogueBuilder
     public const int SortOrder = 30;
     public const int LoadingSortOrder = 100;
 
+    /// <summary>The completion panel's line, by mode.</summary>
+    public const string CompleteCareerText = "Passengers delivered safely!", CompleteStuntText = "Stunt course cleared!",
+        CompleteFreeText = "Great driving!";
+
+    /// <summary>The failure panel's message, by mode (free drive cannot fail).</summary>
+    public const string FailedCareerText = "The passengers are still waiting. Try again!",
+        FailedStuntText = "The stunt course got the better of you. Try again!";
+
     public static Game_Dialogues Build(World world, Ro_GameManger manager, GameManger_ hub)
     {
         var canvas = PlayUi.Canvas(world, "Dialogues", SortOrder).Transform;
@@ -76,7 +84,13 @@ internal static class DialogueBuilder
             float size = i == 1 ? 96 : 76;
             stars[i] = UiFactory.CreateIcon(d, $"Star {i + 1}", SpriteNames.Star, size, new Vector2(-110 + i * 110, i == 1 ? 62 : 80), MenuUi.Top, Theme.Gold).GameObject;
         }
-        PlayUi.Text(d, "Subtitle", "Passengers delivered safely!", 26, new Vector2(560, 40), new Vector2(0, 168), MenuUi.Top, color: Theme.TextMuted).Bold = false;
+        var subtitle = PlayUi.Text(d, "Subtitle", CompleteCareerText, 26, new Vector2(560, 40), new Vector2(0, 168), MenuUi.Top, color: Theme.TextMuted);
+        subtitle.Bold = false;
+        var subtitleByMode = root.GameObject.AddComponent<ModeMessage>();
+        subtitleByMode.Text = subtitle;
+        subtitleByMode.Career = CompleteCareerText;
+        subtitleByMode.Stunt = CompleteStuntText;
+        subtitleByMode.Free = CompleteFreeText;
 
         var coins = RewardRow(d, "CoinsReward", SpriteNames.Coin, Theme.Gold, new Vector2(0, 218));
         var gems = RewardRow(d, "GemsReward", SpriteNames.Gem, Theme.GemPurple, new Vector2(0, 286));
@@ -125,9 +139,13 @@ internal static class DialogueBuilder
         var root = Overlay(canvas, PlayGameNames.LevelFailed);
         var d = PlayUi.Dialog(root, "Dialog", "LEVEL FAILED", new Vector2(580, 420), Theme.Cancel);
         UiFactory.CreateIcon(d, "Clock", SpriteNames.Clock, 96, new Vector2(0, 70), MenuUi.Top, Theme.Warning);
-        var text = PlayUi.Text(d, "Message", "The passengers are still waiting. Try again!", 28, new Vector2(500, 80), new Vector2(0, 180), MenuUi.Top);
+        var text = PlayUi.Text(d, "Message", FailedCareerText, 28, new Vector2(500, 80), new Vector2(0, 180), MenuUi.Top);
         text.Bold = false;
         text.WordWrap = true;
+        var byMode = root.GameObject.AddComponent<ModeMessage>();
+        byMode.Text = text;
+        byMode.Career = FailedCareerText;
+        byMode.Stunt = FailedStuntText;
         var row = new Vector2(0, -30);
         PlayUi.Button(d, PlayGameNames.FailedMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-130, 0),
             manager.mainMenu, MenuUi.Bottom, SpriteNames.Home);
