@@ -222,7 +222,7 @@ public sealed partial class Autopilot : Component
             return null;
         try
         {
-            return LevelDataLoader.Load(Path.Combine(LevelFile.DefaultFolder, LevelDataLoader.CareerFileName(index)));
+            return LevelDataLoader.Load(Path.Combine(LevelFile.Folder, LevelDataLoader.CareerFileName(index)));
         }
         catch (LevelDataException e)
         {

@@ -57,7 +57,8 @@ public sealed partial class Ro_GameManger
 
     /// <summary>
     /// Ends the level as completed: in career and stunt mode pays the level's reward and unlocks the next level when
-    /// the one won was the highest unlocked (up to <see cref="playableLevels"/> + 1); in every mode shows the completion
+    /// the one won was the highest unlocked (up to <see cref="playableLevels"/> + 1; a level that cannot be played is
+    /// passed over, see <see cref="LevelUnlocks"/>); in every mode shows the completion
     /// banner, invokes <see cref="LevelCompleteEvent"/> and shows the panel 2 s later. Each call pays again. Once the
     /// level has failed it does nothing; once it is completed the countdown stops where it stands, so winning in the
     /// last seconds cannot also run out of time.
@@ -76,12 +77,12 @@ public sealed partial class Ro_GameManger
         {
             case (int)GameMode.Career:
                 checkLevelReward();
-                if (profile.Level == profile.CurrentLevel + 1 && profile.Level <= playableLevels)
+                if (LevelUnlocks.OpenCount(profile.Level, PlayableFlags(levels)) == profile.CurrentLevel + 1 && profile.Level <= playableLevels)
                     profile.Level += 1;
                 break;
             case (int)GameMode.Stunt:
                 checkLevelStuntReward();
-                if (profile.LevelStunt == profile.CurrentLevel + 1 && profile.LevelStunt <= playableLevels)
+                if (LevelUnlocks.OpenCount(profile.LevelStunt, PlayableFlags(levelStunt)) == profile.CurrentLevel + 1 && profile.LevelStunt <= playableLevels)
                     profile.LevelStunt += 1;
                 break;
         }

@@ -126,6 +126,8 @@ public sealed partial class Ro_GameManger : Component
         switch (Mode)
         {
             case (int)GameMode.Career:
+                if (!ChoosePlayableLevel(levels, "career"))
+                    return;
                 CareerEnviroment?.SetActive(true);
                 ActivePlayer();
                 ActiveLevel();
@@ -133,6 +135,8 @@ public sealed partial class Ro_GameManger : Component
                 StartTimerIfEnabled();
                 break;
             case (int)GameMode.Stunt:
+                if (!ChoosePlayableLevel(levelStunt, "stunt"))
+                    return;
                 CareerEnviroment?.SetActive(false);
                 Lifes?.SetActive(true);
                 CameraBtn?.SetActive(false);
@@ -269,6 +273,44 @@ public sealed partial class Ro_GameManger : Component
             Log.Warning($"Level manager: the stored bus {bus} is outside the fleet of {fleet.Count}; driving bus 0.");
             Profile.finalPlayer = 0;
         }
+    }
+
+    /// <summary>
+    /// Makes sure <see cref="Ro_HiddenData.CurrentLevel"/> names a level this scene can play: one whose file could not
+    /// be used (its record has no objects), or an index outside the list, gives way to the next playable level after
+    /// it (wrapping round), with a log line. With no playable level at all the player goes back to the main menu.
+    /// </summary>
+    /// <returns>False when there was no level to play.</returns>
+    private bool ChoosePlayableLevel(List<Level_Data> list, string kind)
+    {
+        int current = Profile.CurrentLevel;
+        if (IsPlayable(list, current))
+            return true;
+        for (int step = 1; step <= list.Count; step++)
+        {
+            int candidate = ((Math.Max(current, -1) + step) % list.Count + list.Count) % list.Count;
+            if (!IsPlayable(list, candidate))
+                continue;
+            Log.Warning($"Level manager: {kind} level {current + 1} cannot be played (its file could not be used, or there is no such level); playing level {candidate + 1} instead.");
+            Profile.CurrentLevel = candidate;
+            return true;
+        }
+        Log.Error($"Level manager: no {kind} level of this scene can be played; back to the main menu.");
+        mainMenu();
+        return false;
+    }
+
+    private static bool IsPlayable(List<Level_Data> list, int index) => (uint)index < (uint)list.Count && list[index].LevelObject is not null;
+
+    /// <summary>Which of <paramref name="list"/>'s levels can be played, for <see cref="LevelUnlocks"/>; null when all can.</summary>
+    private static bool[]? PlayableFlags(List<Level_Data> list)
+    {
+        if (list.TrueForAll(static r => r.LevelObject is not null))
+            return null;
+        var flags = new bool[list.Count];
+        for (int i = 0; i < list.Count; i++)
+            flags[i] = list[i].LevelObject is not null;
+        return flags;
     }
 
     private void ActivateLevelOf(List<Level_Data> list)
