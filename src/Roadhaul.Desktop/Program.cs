@@ -21,6 +21,8 @@ internal static class Program
         }
         if (parsed.Options.CheckContent)
             return CheckContent();
+        if (parsed.Options.IconPath is { } iconPath)
+            return AppIcon.Write(iconPath) ? 0 : 1;
         return GameHost.Run(parsed.Options);
     }
 

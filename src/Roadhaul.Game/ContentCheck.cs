@@ -1,9 +1,6 @@
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Stunt;
 
-
-
-
 namespace Roadhaul.Game;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.DevScenes;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Frontend.Menu;
@@ -26,24 +28,20 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds "Ro_PlayGame"; read each time the scene loads. The gameplay scene's own builder,
-    /// <see cref="PlayGameScene.Build"/>; tests may swap in a smaller one.
-    /// </summary>
-    public static SceneBuilder PlayGameBuilder { get; set; } = PlayGameScene.Build;
-
-    /// <summary>
     /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
     /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
     /// </summary>
     public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
 
     /// <summary>
-    /// Registers every scene of the game with <paramref name="world"/>'s scene manager. A scene that fails to build
-    /// sends the player to the main menu (the engine has already logged why), so nobody is left on a loading panel
-    /// that never finishes; when the main menu itself cannot be built the current scene stays.
+    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, and gives the world the game's
+    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it. Call before the first scene loads.
+    /// A scene that fails to build sends the player to the main menu (the engine has already logged why), so nobody is
+    /// left on a loading panel that never finishes; when the main menu itself cannot be built the current scene stays.
     /// </summary>
     public static void Register(World world)
     {
+        world.UiStyle = Theme.Style;
         var scenes = world.Scenes;
         scenes.SceneLoadFailed += (failed, _) =>
         {
@@ -54,7 +52,7 @@ public static class GameScenes
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectLevel), w => LevelSelectionScene.Build(w));
-        scenes.Register(nameof(Scenes.Ro_PlayGame), w => PlayGameBuilder(w));
+        scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
         DriveTestScene.Register(scenes);

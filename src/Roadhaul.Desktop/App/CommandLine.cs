@@ -22,6 +22,7 @@ public static class CommandLine
           --size WxH                     open a window of W by H pixels (default 1280x720)
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
+          --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
           --autopilot                    let the autopilot drive the bus and play the career levels
           --help                         show this text
 
@@ -67,6 +68,9 @@ public static class CommandLine
 
             switch (arg)
             {
+                case "--write-icon":
+                    options = options with { IconPath = value };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = value };
                     break;
@@ -127,7 +131,7 @@ public static class CommandLine
 
     private static CommandLineResult Error(string message) => new(null, message);
 
-    private static bool Known(string option) => option is "--data-dir" or "--seed" or "--script" or "--screenshot-at"
+    private static bool Known(string option) => option is "--write-icon" or "--data-dir" or "--seed" or "--script" or "--screenshot-at"
         or "--quit-after" or "--scene" or "--log" or "--size" or "--quality";
 
     private static bool TryParseSeconds(string text, out double seconds) =>

@@ -6,7 +6,6 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Desktop.Showcase;
 using Roadhaul.Desktop.Ui;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Diagnostics;
@@ -16,6 +15,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game;
+using Roadhaul.Game.Art.Sound;
 
 namespace Roadhaul.Desktop.App;
 
@@ -97,6 +97,9 @@ internal static class GameHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = AppIcon.Build(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(320, 180);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Quality.Level} ({preset.Name}), "
             + $"anti-aliasing {(preset.MsaaSamples > 0 ? $"{preset.MsaaSamples}x" : "off")}.");

@@ -1,19 +1,3 @@
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Desktop.App;
 
 /// <summary>A screenshot asked for on the command line.</summary>
@@ -53,6 +37,9 @@ public sealed record LaunchOptions
 
     /// <summary>Check the level data files and exit (<c>--check-content</c>).</summary>
     public bool CheckContent { get; init; }
+
+    /// <summary>With <c>--write-icon PATH</c>: write the icon there and exit.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Let the autopilot play the gameplay scene (<c>--autopilot</c>).</summary>
     public bool Autopilot { get; init; }

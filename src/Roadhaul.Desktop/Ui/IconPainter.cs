@@ -3,15 +3,18 @@ using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using RColor = Raylib_cs.Color;
 using UiColor = Roadhaul.Engine.Ui.Color;
 
 namespace Roadhaul.Desktop.Ui;
 
 /// <summary>
-/// Draws the named sprites of <see cref="SpriteNames"/> from raylib shapes. Every sprite is designed in a 100×100
-/// box (y down) and placed with rlgl's matrix stack, so it stays crisp at any size and can turn and mirror. Names are
-/// resolved once and cached; an unknown name draws a plain box and is logged once. Main thread, inside drawing.
+/// Draws the game's named sprites (<see cref="SpriteNames"/>) from raylib shapes: the designs are the game's art, kept
+/// here because only the window may name raylib (the window sits above the game, so it may read the game's names).
+/// Every sprite is designed in a 100×100 box (y down) and placed with rlgl's matrix stack, so it stays crisp at any
+/// size and can turn and mirror. Names are resolved once and cached; an unknown name draws a plain box and is logged
+/// once. Main thread, inside drawing.
 /// </summary>
 internal sealed partial class IconPainter
 {
@@ -22,6 +25,9 @@ internal sealed partial class IconPainter
     private float alpha = 1f;
     private bool shadowPass;
     private RColor shadowColor;
+
+    /// <summary>Colour of the soft drop shadow under icons (its alpha is scaled by the icon's). Default a translucent black.</summary>
+    public UiColor ShadowColor { get; set; } = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>A radial cut for shapes that support it (circle, ring); null draws the whole shape.</summary>
     public readonly record struct RadialCut(float Fraction, RadialOrigin Origin, bool Clockwise);
@@ -46,7 +52,7 @@ internal sealed partial class IconPainter
         if (shadow && resolved.Shape is not (Shape.Glow or Shape.Unknown))
         {
             shadowPass = true;
-            shadowColor = Shapes.ToRaylib(Theme.TextShadow, opacity * color.A * 0.8f);
+            shadowColor = Shapes.ToRaylib(ShadowColor, opacity * color.A * 0.8f);
             Paint(resolved, box, degrees, flipX, flipY, cut, dropUnits: 4f);
             shadowPass = false;
         }

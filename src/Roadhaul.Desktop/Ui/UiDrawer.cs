@@ -14,7 +14,9 @@ namespace Roadhaul.Desktop.Ui;
 /// <see cref="SpriteRenderer"/>, in one order (canvas sort order and sprite sorting order share a scale; on a tie sprites
 /// first, then creation order). A canvas draws depth first in child order, each element scaled from the 1280×720
 /// reference to the window and by its transform scale; text, shapes and icons are rasterised at the final size.
-/// A pressed button shrinks slightly, with its children. Register it with the frame renderer as an overlay drawer.
+/// A pressed button shrinks slightly, with its children. The parts it draws itself (drop and text shadows, button lips
+/// and sheens, slider parts) take their colours from the world's <see cref="UiStyle"/>, read once per frame; it never
+/// reads a game's theme. Register it with the frame renderer as an overlay drawer.
 /// Main thread, inside the frame's drawing; allocation free per frame once fonts for the sizes in use are loaded.
 /// </summary>
 public sealed class UiDrawer : IOverlayDrawer, IDisposable
@@ -28,6 +30,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private readonly List<SpriteRenderer> sprites = [];
     private float scale = 1f;
     private Vector2 canvasSize;
+    private UiStyle uiStyle = UiStyle.Default;
 
     public UiDrawer()
         : this(UiFonts.RegularPath, UiFonts.BoldPath)
@@ -50,6 +53,8 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         scale = Canvas.ScaleFor(screen);
         canvasSize = screen / scale;
+        uiStyle = world.UiStyle;
+        icons.ShadowColor = uiStyle.TextShadow;
         Collect(world);
 
         // UI geometry comes in both windings (mirrored sprites, fans); culling would drop half of it.
@@ -177,7 +182,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             WordWrap: label.WordWrap,
             ShrinkToFit: label.ShrinkToFit,
             Color: Shapes.ToRaylib(color.WithAlpha(1f), a),
-            ShadowColor: label.Shadow ? Shapes.ToRaylib(Theme.TextShadow, a) : default,
+            ShadowColor: label.Shadow ? Shapes.ToRaylib(uiStyle.TextShadow, a) : default,
             ShadowOffset: label.Shadow ? MathF.Max(1f, label.FontSize * 0.07f * unitPixels) : 0f,
             OutlineColor: Shapes.ToRaylib(label.OutlineColor, a),
             OutlineWidth: label.OutlineWidth * unitPixels);
@@ -189,7 +194,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         var color = Shapes.Multiply(panel.Color, tint);
         float radius = Shapes.Radius(box, panel.CornerRadius);
         if (panel.DropShadow)
-            Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(Theme.Shadow, alpha * color.A));
+            Shapes.SoftShadow(box, radius, 8f * unitPixels, 16f * unitPixels, Shapes.ToRaylib(uiStyle.Shadow, alpha * color.A));
         DrawImage(panel, box, unitPixels, alpha, tint);
         if (panel.Sprite is null && panel.Style == ImageStyle.Flat)
         {
@@ -239,16 +244,16 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             Shapes.OutlineRounded(box, Shapes.Radius(box, image.CornerRadius), image.OutlineWidth * unitPixels, Shapes.ToRaylib(image.OutlineColor, a * color.A));
     }
 
-    private static void DrawStyled(ImageStyle style, Rectangle box, float radius, UiColor color, float a, float unitPixels)
+    private void DrawStyled(ImageStyle shading, Rectangle box, float radius, UiColor color, float a, float unitPixels)
     {
         var face = Shapes.ToRaylib(color, a);
-        switch (style)
+        switch (shading)
         {
             case ImageStyle.Raised:
             {
-                float lip = MathF.Max(2f, box.Height * Theme.ButtonLip);
-                Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(Theme.Shadow, a * color.A));
-                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.32f), a));
+                float lip = MathF.Max(2f, box.Height * uiStyle.ButtonLip);
+                Shapes.SoftShadow(box, radius, lip * 0.9f, lip * 1.3f, Shapes.ToRaylib(uiStyle.Shadow, a * color.A));
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(UiStyle.Darken(color, 0.32f), a));
                 var top = Shapes.Inset(box, 0, 0, 0, lip);
                 Shapes.FillRounded(top, MathF.Min(radius, top.Height / 2), face);
                 float inset = MathF.Max(2f, top.Height * 0.1f);
@@ -258,7 +263,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             }
             case ImageStyle.Inset:
             {
-                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.45f), a));
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(UiStyle.Darken(color, 0.45f), a));
                 float edge = MathF.Max(1.5f, MathF.Min(box.Height * 0.12f, 4f * unitPixels));
                 var inner = Shapes.Inset(box, edge * 0.5f, edge, edge * 0.5f, 0);
                 Shapes.FillRounded(inner, MathF.Min(radius, inner.Height / 2), face);
@@ -266,10 +271,10 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             }
             case ImageStyle.Gradient:
             {
-                Shapes.FillRounded(box, radius, Shapes.ToRaylib(Theme.Darken(color, 0.16f), a));
+                Shapes.FillRounded(box, radius, Shapes.ToRaylib(UiStyle.Darken(color, 0.16f), a));
                 float inset = MathF.Max(1.5f, box.Height * 0.14f);
                 var gloss = new Rectangle(box.X + inset, box.Y + inset * 0.6f, box.Width - 2 * inset, box.Height * 0.42f);
-                Shapes.FillRounded(gloss, MathF.Min(radius, gloss.Height / 2), Shapes.ToRaylib(Theme.Lighten(color, 0.4f), a * 0.7f));
+                Shapes.FillRounded(gloss, MathF.Min(radius, gloss.Height / 2), Shapes.ToRaylib(UiStyle.Lighten(color, 0.4f), a * 0.7f));
                 break;
             }
             default:
@@ -283,17 +288,17 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         float a = alpha * (slider.Interactable ? 1f : 0.5f);
         float trackHeight = MathF.Max(6f, box.Height * 0.42f);
         var track = new Rectangle(box.X, box.Y + (box.Height - trackHeight) / 2, box.Width, trackHeight);
-        DrawStyled(ImageStyle.Inset, track, trackHeight / 2, Theme.SliderTrack, a, scale);
+        DrawStyled(ImageStyle.Inset, track, trackHeight / 2, uiStyle.SliderTrack, a, scale);
         float t = slider.NormalizedValue;
         float handleRadius = box.Height * 0.5f;
         float hx = box.X + box.Width * t;
         var fill = new Rectangle(track.X, track.Y, MathF.Max(trackHeight, hx - track.X), trackHeight);
         if (t > 0)
-            DrawStyled(ImageStyle.Gradient, Shapes.Inset(fill, 2f), (trackHeight - 4f) / 2, Theme.SliderFill, a, scale);
+            DrawStyled(ImageStyle.Gradient, Shapes.Inset(fill, 2f), (trackHeight - 4f) / 2, uiStyle.SliderFill, a, scale);
         var centre = new Vector2(hx, box.Y + box.Height / 2);
-        Raylib.DrawCircleV(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, Shapes.ToRaylib(Theme.Shadow, a));
-        Raylib.DrawCircleV(centre, handleRadius, Shapes.ToRaylib(Theme.SliderHandle, a));
-        Raylib.DrawCircleV(centre, handleRadius * 0.42f, Shapes.ToRaylib(Theme.SliderFill, a));
+        Raylib.DrawCircleV(centre + new Vector2(0, handleRadius * 0.15f), handleRadius * 1.04f, Shapes.ToRaylib(uiStyle.Shadow, a));
+        Raylib.DrawCircleV(centre, handleRadius, Shapes.ToRaylib(uiStyle.SliderHandle, a));
+        Raylib.DrawCircleV(centre, handleRadius * 0.42f, Shapes.ToRaylib(uiStyle.SliderFill, a));
     }
 
     private void DrawSprite(SpriteRenderer sprite)

@@ -71,7 +71,7 @@ internal sealed unsafe class UiFont
 }
 
 /// <summary>
-/// The UI's fonts: DejaVu Sans (regular and bold) rasterised at the pixel sizes the screen asks for, since a font
+/// The UI's fonts: DejaVu Sans (regular and bold, shipped in <c>fonts/</c> beside the game with their licence) rasterised at the pixel sizes the screen asks for, since a font
 /// drawn at the size it was rasterised at is the crispest (scaling one large atlas down thins and blurs glyphs).
 /// Sizes are bucketed (whole pixels up to 32, steps of 2 to 64, of 4 beyond, at most 160) and kept in a small cache;
 /// transient transform scales (a pop-in) reuse the nearest loaded size rather than loading new ones. Without the
@@ -80,8 +80,13 @@ internal sealed unsafe class UiFont
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>The regular face: the copy shipped beside the game (so every build, Windows too, draws the same text), else the system's.</summary>
+    public static string RegularPath => Shipped("DejaVuSans.ttf");
+
+    /// <summary>The bold face, found the same way as <see cref="RegularPath"/>.</summary>
+    public static string BoldPath => Shipped("DejaVuSans-Bold.ttf");
+
+    private const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
     private const int MaxCached = 24;
 
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -93,7 +98,12 @@ internal sealed class UiFonts : IDisposable
     private UiFont? builtIn;
     private bool missingLogged;
 
-    public UiFonts(string regularPath = RegularPath, string boldPath = BoldPath)
+    public UiFonts()
+        : this(RegularPath, BoldPath)
+    {
+    }
+
+    public UiFonts(string regularPath, string boldPath)
     {
         this.regularPath = regularPath;
         this.boldPath = boldPath;
@@ -192,13 +202,21 @@ internal sealed class UiFonts : IDisposable
         return font;
     }
 
+    private static string Shipped(string file)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(shipped) ? shipped : Path.Combine(SystemFolder, file);
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++)
             list.Add(c);
-        // Latin-1 supplement and Latin Extended-A: the accented letters of most European languages.
-        for (int c = 160; c <= 0x17F; c++)
+        // Latin-1 supplement: the accented letters of western European names and the symbols the texts use (°, ±, ×).
+        // Latin Extended-A is left out: the game writes none of it, and its tallest capitals (Ĵ) overflow the smaller
+        // atlas sizes, which raylib reports on every start.
+        for (int c = 160; c <= 0xFF; c++)
             list.Add(c);
         // Punctuation and symbols the game's texts use: dashes, quotes, bullet, ellipsis, euro, arrows, stars, ticks, hearts.
         list.AddRange([

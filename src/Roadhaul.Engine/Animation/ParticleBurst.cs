@@ -5,102 +5,69 @@ using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Animation;
 
-/// <summary>Ready-made looks for a <see cref="ParticleBurst"/>.</summary>
-public enum ParticlePreset
-{
-    /// <summary>A fountain of bright paper bits that flutter down (level complete).</summary>
-    Confetti,
-    /// <summary>Gold coins thrown up and falling fast.</summary>
-    Coins,
-    /// <summary>Purple, cyan and pink gems bursting outwards.</summary>
-    Gems,
-    /// <summary>Soft grey puffs that rise, grow and fade; emits continuously.</summary>
-    Smoke,
-}
-
 /// <summary>
 /// A particle effect simulated in world space: particles leave the object's position in a cone around
 /// <see cref="Direction"/>, then fall with <see cref="Gravity"/>, slow with <see cref="Drag"/> (velocity × 1 / (1 + drag ×
 /// dt) per update) and die after their lifetime. It emits <see cref="BurstCount"/> each time it is enabled (when
 /// <see cref="EmitOnEnable"/>) plus <see cref="EmissionRate"/> per second while enabled; <see cref="Emit"/> adds more.
-/// Emitted counts are scaled by <see cref="QualityScale"/>. Storage is allocated once for <see cref="Capacity"/> particles; a
-/// full burst drops the particles beyond it. The renderer draws it through <see cref="IParticleSource"/>.
-/// Advances by game time in its update; a disabled burst holds its particles but is not drawn.
+/// Storage is allocated once for <see cref="Capacity"/> particles; a full burst drops the particles beyond it. The
+/// renderer draws it through <see cref="IParticleSource"/> and thins what it draws by the quality preset, so the burst
+/// simulates every particle it is asked for. The defaults make a small white puff that falls; a game sets its own
+/// looks. Advances by game time in its update; a disabled burst holds its particles but is not drawn.
 /// </summary>
 public sealed class ParticleBurst : Component, IParticleSource
 {
-    private static float qualityScale = 1f;
-
     private Sim[] sims = [];
     private int count;
     private float emitCarry;
     private uint rng = 0x2545F491u;
-    private ParticlePreset preset;
     private Color[] palette = [Color.White];
 
-    public ParticleBurst() => ApplyPreset(ParticlePreset.Confetti);
+    /// <summary>Most particles alive at once. Changing it drops the live ones at the next emission. Default 64.</summary>
+    public int Capacity { get; set; } = 64;
 
-    /// <summary>
-    /// Multiplier on every emitted count, in [0, 1] (process-wide). Default 1. The desktop renderer already thins what it
-    /// draws by the quality preset, so leave this at 1 there; lower it only to save simulation work. Main thread only.
-    /// </summary>
-    public static float QualityScale
-    {
-        get => qualityScale;
-        set => qualityScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : qualityScale;
-    }
-
-    /// <summary>Setting a preset replaces every tuning value below with the preset's.</summary>
-    public ParticlePreset Preset
-    {
-        get => preset;
-        set => ApplyPreset(value);
-    }
-
-    /// <summary>Most particles alive at once. Changing it drops the live ones. Default per preset.</summary>
-    public int Capacity { get; set; }
-
-    public int BurstCount { get; set; }
+    /// <summary>Particles launched each time the burst is enabled (when <see cref="EmitOnEnable"/>). Default 24.</summary>
+    public int BurstCount { get; set; } = 24;
 
     public bool EmitOnEnable { get; set; } = true;
 
-    /// <summary>Particles per second while enabled (before quality scaling).</summary>
+    /// <summary>Particles per second while enabled. Default 0 (bursts only).</summary>
     public float EmissionRate { get; set; }
 
-    /// <summary>Main direction of launch in world space (normalised on use).</summary>
+    /// <summary>Main direction of launch in world space (normalised on use). Default up.</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitY;
 
-    /// <summary>Half-angle of the launch cone in degrees, 0 to 180.</summary>
-    public float Spread { get; set; }
+    /// <summary>Half-angle of the launch cone in degrees, 0 to 180. Default 40.</summary>
+    public float Spread { get; set; } = 40f;
 
-    /// <summary>Launch speed range, metres per second.</summary>
-    public float SpeedMin { get; set; }
+    /// <summary>Launch speed range, metres per second. Default 2 to 4.</summary>
+    public float SpeedMin { get; set; } = 2f;
 
-    public float SpeedMax { get; set; }
+    public float SpeedMax { get; set; } = 4f;
 
-    /// <summary>Acceleration in metres per second squared (negative Y falls).</summary>
-    public Vector3 Gravity { get; set; }
+    /// <summary>Acceleration in metres per second squared (negative Y falls). Default (0, −6, 0).</summary>
+    public Vector3 Gravity { get; set; } = new(0, -6f, 0);
 
-    /// <summary>Air drag per second, 0 and up.</summary>
-    public float Drag { get; set; }
+    /// <summary>Air drag per second, 0 and up. Default 0.5.</summary>
+    public float Drag { get; set; } = 0.5f;
 
-    /// <summary>Lifetime range in seconds.</summary>
-    public float LifetimeMin { get; set; }
+    /// <summary>Lifetime range in seconds. Default 0.8 to 1.2.</summary>
+    public float LifetimeMin { get; set; } = 0.8f;
 
-    public float LifetimeMax { get; set; }
+    public float LifetimeMax { get; set; } = 1.2f;
 
-    /// <summary>Size in metres at birth and at death (linear in between).</summary>
-    public float SizeStart { get; set; }
+    /// <summary>Size in metres at birth and at death (linear in between). Default 0.15 to 0.1.</summary>
+    public float SizeStart { get; set; } = 0.15f;
 
-    public float SizeEnd { get; set; }
+    public float SizeEnd { get; set; } = 0.1f;
 
-    /// <summary>Radius in metres of the sphere particles start in, around the object's position.</summary>
-    public float EmitRadius { get; set; }
+    /// <summary>Radius in metres of the sphere particles start in, around the object's position. Default 0.1.</summary>
+    public float EmitRadius { get; set; } = 0.1f;
 
-    /// <summary>Fraction of the lifetime, at its end, over which particles fade out.</summary>
-    public float FadeFraction { get; set; }
+    /// <summary>Fraction of the lifetime, at its end, over which particles fade out. Default 0.3.</summary>
+    public float FadeFraction { get; set; } = 0.3f;
 
-    /// <summary>Colours picked at random per particle (copied).</summary>
+    /// <summary>Colours picked at random per particle (copied); an empty list means white. Default white.</summary>
     public IReadOnlyList<Color> Palette
     {
         get => palette;
@@ -111,14 +78,6 @@ public sealed class ParticleBurst : Component, IParticleSource
 
     /// <summary>Particles alive, drawn or not.</summary>
     public int AliveCount => count;
-
-    /// <summary>A count scaled by a quality factor: rounded, and never 0 for a positive count unless the scale is 0.</summary>
-    public static int ScaledCount(int requested, float scale)
-    {
-        if (requested <= 0 || scale <= 0)
-            return 0;
-        return Math.Max(1, (int)MathF.Round(requested * Math.Min(scale, 1f)));
-    }
 
     public Particle GetParticle(int index)
     {
@@ -131,14 +90,13 @@ public sealed class ParticleBurst : Component, IParticleSource
         return new Particle(s.Position, size, s.Color.WithAlpha(alpha));
     }
 
-    /// <summary>Launches <paramref name="requested"/> particles now (scaled by <see cref="QualityScale"/>).</summary>
+    /// <summary>Launches <paramref name="requested"/> particles now (as many as fit in <see cref="Capacity"/>).</summary>
     public void Emit(int requested)
     {
         EnsureStorage();
-        int n = ScaledCount(requested, qualityScale);
         var origin = Transform.Position;
         var dir = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
-        for (int i = 0; i < n && count < sims.Length; i++)
+        for (int i = 0; i < requested && count < sims.Length; i++)
         {
             ref var s = ref sims[count++];
             s.Position = origin + RandomInSphere() * EmitRadius;
@@ -202,52 +160,6 @@ public sealed class ParticleBurst : Component, IParticleSource
             count = 0;
         }
     }
-
-    private void ApplyPreset(ParticlePreset value)
-    {
-        preset = value;
-        switch (value)
-        {
-            case ParticlePreset.Confetti:
-                Set(capacity: 240, burst: 140, rate: 0, spread: 35, speed: (5f, 10f), gravity: -5f, drag: 1.8f, life: (2.2f, 3.2f), size: (0.12f, 0.1f), radius: 0.2f, fade: 0.3f);
-                palette = [Rgb(255, 71, 87), Rgb(255, 196, 0), Rgb(46, 213, 115), Rgb(30, 144, 255), Rgb(255, 107, 203), Rgb(255, 145, 48)];
-                break;
-            case ParticlePreset.Coins:
-                Set(capacity: 80, burst: 36, rate: 0, spread: 45, speed: (3.5f, 6.5f), gravity: -12f, drag: 0.4f, life: (0.9f, 1.3f), size: (0.22f, 0.18f), radius: 0.1f, fade: 0.25f);
-                palette = [Rgb(255, 200, 40), Rgb(255, 176, 0), Rgb(255, 224, 110)];
-                break;
-            case ParticlePreset.Gems:
-                Set(capacity: 64, burst: 28, rate: 0, spread: 70, speed: (2.5f, 5f), gravity: -8f, drag: 0.7f, life: (0.8f, 1.2f), size: (0.2f, 0.12f), radius: 0.1f, fade: 0.35f);
-                palette = [Rgb(170, 90, 255), Rgb(60, 220, 255), Rgb(255, 90, 190)];
-                break;
-            case ParticlePreset.Smoke:
-                Set(capacity: 96, burst: 8, rate: 24, spread: 22, speed: (0.4f, 1f), gravity: 0.5f, drag: 1.2f, life: (1.6f, 2.6f), size: (0.3f, 1.2f), radius: 0.15f, fade: 0.6f);
-                palette = [new Color(0.55f, 0.57f, 0.6f, 0.55f), new Color(0.68f, 0.7f, 0.72f, 0.45f), new Color(0.45f, 0.46f, 0.5f, 0.5f)];
-                break;
-        }
-        Direction = Vector3.UnitY;
-    }
-
-    private void Set(int capacity, int burst, float rate, float spread, (float Min, float Max) speed, float gravity, float drag,
-        (float Min, float Max) life, (float Start, float End) size, float radius, float fade)
-    {
-        Capacity = capacity;
-        BurstCount = burst;
-        EmissionRate = rate;
-        Spread = spread;
-        SpeedMin = speed.Min;
-        SpeedMax = speed.Max;
-        Gravity = new Vector3(0, gravity, 0);
-        Drag = drag;
-        LifetimeMin = life.Min;
-        LifetimeMax = life.Max;
-        SizeStart = size.Start;
-        SizeEnd = size.End;
-        EmitRadius = radius;
-        FadeFraction = fade;
-    }
-
-    private static Color Rgb(byte r, byte g, byte b) => Color.FromBytes(r, g, b);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

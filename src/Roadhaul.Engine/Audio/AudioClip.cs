@@ -2,7 +2,8 @@ namespace Roadhaul.Engine.Audio;
 
 /// <summary>
 /// A sound in memory: PCM samples as floats in [−1, 1], mono or interleaved stereo, at a sample rate. Clips are made
-/// by code (see <see cref="Synth.SynthClips"/>) and never change once made, so one clip may play on many sources at once.
+/// from samples that code supplies (a game may synthesise them with the building blocks beside <see cref="Synth.Osc"/>)
+/// and never change once made, so one clip may play on many sources at once.
 /// </summary>
 public sealed class AudioClip
 {

@@ -314,7 +314,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Spreads the gathered impulses evenly over the step's substeps, the way gravity acts, so a body held up by a
-    /// force (a bus on its springs) rests with zero velocity instead of a per-step kick and sag.
+    /// force (a vehicle on its springs) rests with zero velocity instead of a per-step kick and sag.
     /// </summary>
     private void ApplyImpulseShare(TimeStep timeStep)
     {

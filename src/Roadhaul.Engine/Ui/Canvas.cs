@@ -4,8 +4,10 @@ using Roadhaul.Engine.Core;
 namespace Roadhaul.Engine.Ui;
 
 /// <summary>
-/// The root of a screen-space UI. Layout is authored for a 1280×720 reference; the canvas scales it to the window,
-/// matching width and height halfway, so the canvas's own size in units follows the window's aspect.
+/// The root of a screen-space UI. Layout is authored for a 1280×720 reference; the canvas scales it by whichever of the
+/// window's width and height is the tighter fit, so the whole reference layout always fits inside the window and the
+/// canvas grows in units along the other dimension (a 21:9 window is 1707 units wide, a 4:3 one 960 units tall).
+/// Elements anchored to an edge stay at that edge; the scale follows every change of the window's size at once.
 /// Canvases with a higher <see cref="SortOrder"/> draw on top and take the pointer first.
 /// </summary>
 public sealed class Canvas : Component
@@ -18,9 +20,9 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit, for a window of <paramref name="screen"/> pixels.</summary>
     public static float ScaleFor(Vector2 screen)
     {
-        float logW = MathF.Log2(Math.Max(1f, screen.X) / ReferenceWidth);
-        float logH = MathF.Log2(Math.Max(1f, screen.Y) / ReferenceHeight);
-        return MathF.Pow(2f, (logW + logH) * 0.5f);
+        float byWidth = Math.Max(1f, screen.X) / ReferenceWidth;
+        float byHeight = Math.Max(1f, screen.Y) / ReferenceHeight;
+        return Math.Min(byWidth, byHeight);
     }
 
     /// <summary>Window pixels per canvas unit now.</summary>

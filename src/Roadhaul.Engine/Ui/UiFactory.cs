@@ -4,7 +4,8 @@ using Roadhaul.Engine.Core;
 namespace Roadhaul.Engine.Ui;
 
 /// <summary>
-/// Builds themed UI objects in one call each. Every element is placed at <c>anchor</c> of its parent (fractions, 0,0 the
+/// Builds styled UI objects in one call each, with the colours and sizes of the world's <see cref="UiStyle"/>
+/// (<c>world.UiStyle</c>), read when the element is built. Every element is placed at <c>anchor</c> of its parent (fractions, 0,0 the
 /// top-left; default the centre) with its pivot at the same fraction of itself, offset by <c>position</c> canvas units
 /// (y down), so an anchor of (1, 0) with position (−20, 20) puts an element 20 units in from the top-right corner.
 /// </summary>
@@ -49,18 +50,19 @@ public static class UiFactory
     public static Image CreateDimmer(Transform parent, string name = "Dimmer")
     {
         var image = CreateStretched(parent, name).GameObject.AddComponent<Image>();
-        image.Color = Theme.Dim;
+        image.Color = StyleOf(parent).Dim;
         return image;
     }
 
-    /// <summary>A navy panel with rounded corners and a drop shadow.</summary>
+    /// <summary>A panel in the style's panel colour, with rounded corners, an outline and a drop shadow.</summary>
     public static Panel CreatePanel(Transform parent, string name, Vector2 size, Vector2 position = default, Vector2? anchor = null)
     {
+        var style = StyleOf(parent);
         var panel = CreateRect(parent, name, size, position, anchor).GameObject.AddComponent<Panel>();
-        panel.Color = Theme.Panel;
-        panel.CornerRadius = Theme.Roundness(Theme.PanelCorner, size);
+        panel.Color = style.Panel;
+        panel.CornerRadius = UiStyle.Roundness(style.PanelCorner, size);
         panel.OutlineWidth = 3f;
-        panel.OutlineColor = Theme.PanelBorder.WithAlpha(0.55f);
+        panel.OutlineColor = style.PanelBorder.WithAlpha(0.55f);
         return panel;
     }
 
@@ -72,7 +74,7 @@ public static class UiFactory
         label.FontSize = fontSize;
         label.Alignment = alignment;
         label.Bold = bold;
-        label.Color = color ?? Theme.Text;
+        label.Color = color ?? StyleOf(parent).Text;
         label.Shadow = true;
         return label;
     }
@@ -84,15 +86,16 @@ public static class UiFactory
     public static Button CreateButton(Transform parent, string name, string text, ButtonStyle style, Vector2 size, Vector2 position = default,
         Vector2? anchor = null, string? icon = null)
     {
+        var look = StyleOf(parent);
         var rect = CreateRect(parent, name, size, position, anchor);
         var face = rect.GameObject.AddComponent<Image>();
-        face.Color = Theme.ButtonFace(style);
+        face.Color = look.ButtonFace(style);
         face.Style = ImageStyle.Raised;
-        face.CornerRadius = Theme.ButtonRadius;
+        face.CornerRadius = look.ButtonRadius;
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
 
-        float lip = size.Y * Theme.ButtonLip;
+        float lip = size.Y * look.ButtonLip;
         float iconSize = MathF.Min(size.Y * 0.56f, 64f);
         bool hasText = text.Length > 0;
         if (icon is not null)
@@ -106,11 +109,11 @@ public static class UiFactory
         if (hasText)
         {
             float left = icon is not null ? size.Y * 0.8f : 0;
-            var label = CreateLabel(rect.Transform, "Label", text, Math.Min(Theme.ButtonTextSize, size.Y * 0.42f),
+            var label = CreateLabel(rect.Transform, "Label", text, Math.Min(look.ButtonTextSize, size.Y * 0.42f),
                 new Vector2(size.X - left - 16, size.Y - lip), new Vector2(left / 2, -lip / 2), bold: true);
             label.ShrinkToFit = true;
             label.OutlineWidth = 2f;
-            label.OutlineColor = Theme.Darken(Theme.ButtonFace(style), 0.55f).WithAlpha(0.85f);
+            label.OutlineColor = UiStyle.Darken(look.ButtonFace(style), 0.55f).WithAlpha(0.85f);
         }
         return button;
     }
@@ -129,23 +132,24 @@ public static class UiFactory
     /// <summary>A pill-shaped progress bar: a sunken track (the object <paramref name="name"/>) with a horizontal fill child "Fill", which is returned.</summary>
     public static Image CreateFillBar(Transform parent, string name, Vector2 size, Color fill, float amount, Vector2 position = default, Vector2? anchor = null)
     {
+        var style = StyleOf(parent);
         var track = CreateRect(parent, name, size, position, anchor).GameObject.AddComponent<Image>();
-        track.Color = Theme.Well;
+        track.Color = style.Well;
         track.Style = ImageStyle.Inset;
-        track.CornerRadius = Theme.BarRadius;
+        track.CornerRadius = style.BarRadius;
         track.RaycastTarget = false;
         float inset = MathF.Max(3f, size.Y * 0.14f);
         var fillImage = CreateStretched(track.Transform, "Fill", inset).GameObject.AddComponent<Image>();
         fillImage.Color = fill;
         fillImage.Style = ImageStyle.Gradient;
-        fillImage.CornerRadius = Theme.BarRadius;
+        fillImage.CornerRadius = style.BarRadius;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = amount;
         fillImage.RaycastTarget = false;
         return fillImage;
     }
 
-    /// <summary>A slider drawn with the theme's track, fill and handle.</summary>
+    /// <summary>A slider, drawn by the renderer with the style's track, fill and handle.</summary>
     public static Slider CreateSlider(Transform parent, string name, Vector2 size, float value = 0f, Vector2 position = default, Vector2? anchor = null)
     {
         var rect = CreateRect(parent, name, size, position, anchor);
@@ -153,4 +157,6 @@ public static class UiFactory
         slider.SetValueWithoutNotify(value);
         return slider;
     }
+
+    private static UiStyle StyleOf(Transform parent) => parent.GameObject.World.UiStyle;
 }

@@ -62,7 +62,7 @@ public sealed class Label : UiElement
     /// <summary>Width of a stroke drawn round the glyphs, in canvas units; 0 (the default) draws none.</summary>
     public float OutlineWidth { get; set; }
 
-    /// <summary>Colour of the stroke when <see cref="OutlineWidth"/> is above 0. Default a dark navy.</summary>
+    /// <summary>Colour of the stroke when <see cref="OutlineWidth"/> is above 0. Default a near-black at 90 % opacity.</summary>
     public Color OutlineColor { get; set; } = new(0.06f, 0.08f, 0.16f, 0.9f);
 
     /// <summary>Shrinks the font (down to half of <see cref="FontSize"/>) until the text fits the element's rectangle.</summary>

@@ -47,7 +47,6 @@ public sealed record CareerLevelData
     /// </summary>
     public required IReadOnlyList<string> Route { get; init; }
 
-
     /// <summary>The position of the point with this id, or null when the level has none.</summary>
     public Vector3? PositionOf(string id)
     {

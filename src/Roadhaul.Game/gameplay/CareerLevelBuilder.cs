@@ -8,22 +8,6 @@ using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Route.Toll;
 using Roadhaul.Game.Shell;
 
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Gameplay;
 
 /// <summary>

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Level.Feedback;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;

@@ -254,13 +254,13 @@ public sealed partial class Ro_GameManger : Component
 
     /// <summary>
     /// A stored mode or bus outside its range (a hand-edited file, an older version) would leave the scene without a bus:
-    /// a mode other than 1 to 4 becomes career, and a bus index outside the fleet becomes the first bus, each written
-    /// back and logged.
+    /// a stored mode other than 1 to 4 becomes career, and a bus index outside the fleet becomes the first bus, each
+    /// written back and logged. No mode stored at all (nothing was ever chosen) still sets nothing up.
     /// </summary>
     private void MendStoredChoices()
     {
         int mode = Mode;
-        if (mode is < (int)GameMode.Career or > (int)GameMode.Free)
+        if (World.Settings.HasKey(PrefsKeys.Mode) && mode is < (int)GameMode.Career or > (int)GameMode.Free)
         {
             Log.Warning($"Level manager: the stored mode {mode} is not one of 1 (career), 2 (stunt), 3 (racing) or 4 (free); playing career.");
             World.Settings.SetInt(PrefsKeys.Mode, (int)GameMode.Career);

@@ -1,19 +1,3 @@
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Shell;
 
 /// <summary>

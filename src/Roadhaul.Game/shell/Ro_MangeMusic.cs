@@ -1,6 +1,6 @@
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
+using Roadhaul.Game.Art.Sound;
 
 namespace Roadhaul.Game.Shell;
 

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Route.PickUp;

@@ -32,7 +32,11 @@ internal static class GameProcess
         return Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", Dotnet(), Assembly, .. args], null);
     }
 
-    private static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    /// <summary>Runs any program (a build script, a published build) the way the game is run, within <paramref name="limit"/>.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan limit) =>
+        Start(program, args, environment, limit);
+
+    private static Result Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -52,10 +56,11 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        var wait = limit ?? Limit;
+        if (!process.WaitForExit(wait))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish within {Limit.TotalSeconds} s.");
+            throw new TimeoutException($"{program} did not finish within {wait.TotalSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

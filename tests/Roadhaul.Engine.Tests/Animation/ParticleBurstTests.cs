@@ -12,17 +12,15 @@ public sealed class ParticleBurstTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Theory]
-    [InlineData(ParticlePreset.Confetti)]
-    [InlineData(ParticlePreset.Coins)]
-    [InlineData(ParticlePreset.Gems)]
-    public void ABurstLivesWithinItsLifetimeRange(ParticlePreset preset)
+    [Fact]
+    public void ABurstLivesWithinItsLifetimeRange()
     {
         var obj = host.World.CreateObject("Effect");
         obj.Transform.LocalPosition = new Vector3(2, 1, 0);
         obj.SetActive(false);
         var burst = obj.AddComponent<ParticleBurst>();
-        burst.Preset = preset;
+        burst.LifetimeMin = 0.9f;
+        burst.LifetimeMax = 1.3f;
         obj.SetActive(true);
 
         int emitted = burst.AliveCount;
@@ -44,7 +42,9 @@ public sealed class ParticleBurstTests : IDisposable
         var obj = host.World.CreateObject("Coins");
         obj.SetActive(false);
         var burst = obj.AddComponent<ParticleBurst>();
-        burst.Preset = ParticlePreset.Coins;
+        burst.Capacity = 80;
+        burst.BurstCount = 36;
+        burst.Gravity = new Vector3(0, -12f, 0);
         burst.Spread = 0;
         burst.Drag = 0;
         burst.SpeedMin = burst.SpeedMax = 5f;
@@ -56,33 +56,24 @@ public sealed class ParticleBurstTests : IDisposable
         host.Frames(20);
 
         // Straight up at 5 m/s against 12 m/s², stepped velocity first: 4.4 m/s × 0.05 s after the first frame, below the start after 1.05 s.
-        Assert.Equal(burst.BurstCount, burst.ParticleCount);
+        Assert.Equal(36, burst.ParticleCount);
         Assert.Equal(0.22f, risen, 4);
         Assert.True(burst.GetParticle(0).Position.Y < 0, "coins fall back");
     }
 
     [Fact]
-    public void BurstsBeyondCapacityAreCutAndSmokeKeepsEmitting()
+    public void BurstsBeyondCapacityAreCutAndAnEmitterKeepsEmitting()
     {
         var burst = host.World.CreateObject("Smoke").AddComponent<ParticleBurst>();
-        burst.Preset = ParticlePreset.Smoke;
+        burst.Capacity = 96;
+        burst.EmissionRate = 24;
+        burst.LifetimeMin = 1.6f;
+        burst.LifetimeMax = 2.6f;
         burst.Emit(10_000);
-        Assert.Equal(burst.Capacity, burst.AliveCount);
+        Assert.Equal(96, burst.AliveCount);
 
         burst.Clear();
         host.Frames(20); // 1 s at 24 per second
         Assert.InRange(burst.AliveCount, 22, 26);
-    }
-
-    [Theory]
-    [InlineData(100, 1f, 100)]
-    [InlineData(100, 0.5f, 50)]
-    [InlineData(3, 0.1f, 1)]
-    [InlineData(100, 0f, 0)]
-    [InlineData(0, 1f, 0)]
-    [InlineData(10, 2f, 10)]
-    public void QualityScalesCountsButKeepsOneOfAny(int requested, float scale, int expected)
-    {
-        Assert.Equal(expected, ParticleBurst.ScaledCount(requested, scale));
     }
 }

@@ -11,10 +11,14 @@ public sealed class CanvasLayoutTests
     [InlineData(1280, 720, 1f, 1280, 720)]
     [InlineData(1920, 1080, 1.5f, 1280, 720)]
     [InlineData(640, 360, 0.5f, 1280, 720)]
-    // Width and height count halfway: the scale is their geometric mean, so a square window gets a square canvas.
-    [InlineData(1000, 1000, 1.0416667f, 960, 960)]
-    [InlineData(2560, 720, 1.4142135f, 1810.19f, 509.12f)]
-    public void CanvasScaleMatchesWidthAndHeightHalfway(float w, float h, float scale, float canvasW, float canvasH)
+    // The tighter dimension sets the scale, so the 1280×720 layout always fits and the other dimension grows.
+    [InlineData(1000, 1000, 0.78125f, 1280, 1280)]
+    [InlineData(2560, 720, 1f, 2560, 720)]
+    [InlineData(1024, 768, 0.8f, 1280, 960)]
+    [InlineData(2560, 1080, 1.5f, 1706.67f, 720)]
+    [InlineData(3440, 1440, 2f, 1720, 720)]
+    [InlineData(3840, 2160, 3f, 1280, 720)]
+    public void TheReferenceLayoutAlwaysFitsInsideTheWindow(float w, float h, float scale, float canvasW, float canvasH)
     {
         using var host = HeadlessHost.Start();
         host.World.Input.SetScreenSize(new Vector2(w, h));
@@ -29,7 +33,8 @@ public sealed class CanvasLayoutTests
     // An element 20 units in from the top-right corner, 100 × 50.
     [InlineData(1280, 720, 1160, 20)]
     [InlineData(1920, 1080, 1160, 20)]
-    [InlineData(1000, 1000, 840, 20)]
+    [InlineData(1000, 1000, 1160, 20)]
+    [InlineData(2560, 1080, 1586.67f, 20)]
     public void AnchorsFollowTheCanvasSize(float w, float h, float x, float y)
     {
         using var host = HeadlessHost.Start();
@@ -48,9 +53,9 @@ public sealed class CanvasLayoutTests
     // 1920×1080 (scale 1.5): a 100-unit button centred at (690, 410) covers pixels x 960–1110, y 540–690.
     [InlineData(1920, 1080, 0.5f, 50, 1065, 615, true)]
     [InlineData(1920, 1080, 0.5f, 50, 1140, 560, false)]
-    // 1000×1000 (scale 1.0417): a 100-unit button at (10, 10) from the top-left covers pixels 10.4–114.6.
-    [InlineData(1000, 1000, 0f, 10, 112, 112, true)]
-    [InlineData(1000, 1000, 0f, 10, 118, 118, false)]
+    // 1000×1000 (scale 0.78125): a 100-unit button at (10, 10) from the top-left covers pixels 7.8–85.9.
+    [InlineData(1000, 1000, 0f, 10, 84, 84, true)]
+    [InlineData(1000, 1000, 0f, 10, 88, 88, false)]
     public void ClicksAreMappedFromWindowPixelsToCanvasUnits(float w, float h, float anchor, float offset, float x, float y, bool hits)
     {
         using var host = HeadlessHost.Start();

@@ -87,7 +87,11 @@ public sealed class PerFrameAllocationTests : IDisposable
     private Action BuildParticles()
     {
         var burst = host.World.CreateObject("Smoke").AddComponent<ParticleBurst>();
-        burst.Preset = ParticlePreset.Smoke;
+        // A steady emitter: particles are born and die every frame.
+        burst.Capacity = 96;
+        burst.EmissionRate = 24;
+        burst.LifetimeMin = 1.6f;
+        burst.LifetimeMax = 2.6f;
         host.Frames(1); // the clock's frame time stays 0.02 s for the direct updates below
         return () =>
         {

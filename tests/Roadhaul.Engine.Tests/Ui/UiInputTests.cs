@@ -121,7 +121,7 @@ public sealed class UiInputTests : IDisposable
     public void AnIconInsideAButtonClicksTheButton()
     {
         var canvas = UiFactory.CreateCanvas(host.World, "Canvas");
-        var button = UiFactory.CreateButton(canvas.Transform, "Play", "", ButtonStyle.Primary, new Vector2(120, 120), icon: SpriteNames.Play);
+        var button = UiFactory.CreateButton(canvas.Transform, "Play", "", ButtonStyle.Primary, new Vector2(120, 120), icon: "play");
         button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         button.OnClick.AddListener(() => clicks.Add("Play"));
 

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Ads;
 
@@ -15,9 +16,9 @@ public sealed class AdCallerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private FakeAdsHandler AdObject()
+    private FakeAds AdObject()
     {
-        var ads = World.CreateObject("AdManager").AddComponent<FakeAdsHandler>();
+        var ads = World.CreateObject("AdManager").AddComponent<FakeAds>();
         return ads;
     }
 

@@ -1,9 +1,8 @@
-using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level;
-using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Game.Tests.Autopilot;
@@ -39,16 +38,12 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
     private void PlayLevel(int index, double frameSeconds)
     {
         var level = LevelDataLoader.LoadCareer()[index];
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = frameSeconds;
-        var profile = Ro_HiddenData.Instance;
-        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
-        profile.CurrentLevel = index;
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = index, FrameSeconds = frameSeconds });
+        var host = rig.Host;
+        var profile = GameplayRig.Profile;
         profile.Level = index + 1;
         profile.Coins = 1000;
-        PlayGameScene.Register(host.World);
-        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
-        host.Frames(2);
+        rig.Start();
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
 
         var manager = Ro_GameManger.instance!;
@@ -97,17 +92,14 @@ public sealed class CareerLevelAutopilotTests(ITestOutputHelper output)
     [Fact]
     public void KeptAcrossScenesItPressesNextAndPlaysTheFollowingLevel()
     {
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = GameClock.FixedDeltaTime * 5;
-        var profile = Ro_HiddenData.Instance;
-        host.World.Settings.SetInt(PrefsKeys.Mode, 1);
-        profile.CurrentLevel = 0;
+        using var rig = new GameplayRig(GameplayOptions.Game with { FrameSeconds = GameplayRig.PhysicsStep * 5 });
+        var host = rig.Host;
+        var profile = GameplayRig.Profile;
         profile.Coins = 1000;
-        PlayGameScene.Register(host.World);
-        host.World.Scenes.LoadScene(PlayGameScene.SceneName);
         var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(host.World);
         autopilot.PressNextWhenComplete = true;
         host.World.DontDestroyOnLoad(autopilot.GameObject);
+        rig.Start();
 
         // Two levels played through means two completion panels, with the scene rebuilt in between.
         int completions = 0;

@@ -1,11 +1,8 @@
 using Roadhaul.Engine.Mathematics;
-using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Autopilot;
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Gameplay;
-using Roadhaul.Game.Town;
-using Roadhaul.Game.Vehicles;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Autopilot;
 
@@ -29,13 +26,13 @@ public sealed class CareerRouteDrivingTests
     public void TheRouteIsDrivenPointByPointWithoutTouchingTheScenery(int index)
     {
         var level = LevelDataLoader.LoadCareer()[index];
-        using var host = HeadlessHost.Start();
-        host.FrameSeconds = GameClock.FixedDeltaTime * 5;
-        var map = CareerTownBuilder.Build(host.World).GetComponent<TownMap>()!;
-        var bus = BusFactory.Spawn(host.World, VehicleCatalog.LoadDefault()[0], level.SpawnPoint.Position, MathX.Euler(0, level.SpawnPoint.Yaw, 0));
+        using var rig = new GameplayRig(new GameplayOptions { Bus = RigBus.Fleet, Town = true, FrameSeconds = GameplayRig.PhysicsStep * 5 }).Start();
+        var host = rig.Host;
+        var bus = rig.Bus;
+        bus.Transport(level.SpawnPoint.Position, MathX.Euler(0, level.SpawnPoint.Yaw, 0));
         var driver = bus.GameObject.AddComponent<RouteDriver>();
         var hits = bus.GameObject.AddComponent<SceneryHits>();
-        var planner = new BusRoutePlanner(map);
+        var planner = new BusRoutePlanner(rig.TownMap!);
         planner.Configure(bus);
         host.Frames(2);
 

@@ -8,7 +8,7 @@ using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 using Xunit.Abstractions;
 
@@ -39,7 +39,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void TheAutopilotCompletesTheStuntLevel(int index, int unlocked)
     {
-        using var rig = new PlayGameRig(mode: 2, level: index);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = GameMode.Stunt, Level = index });
         // Frames of five physics steps: the physics runs exactly as at 60 Hz, with fewer frame updates to pay for.
         rig.Host.FrameSeconds = GameClock.FixedDeltaTime * 5;
         var profile = Ro_HiddenData.Instance;
@@ -103,7 +103,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
     [Fact]
     public void ThreeFallsIntoOneZoneCostTheLivesOneByOneAndFailTheLevelOnTheThird()
     {
-        using var rig = new PlayGameRig(mode: 2, level: 0);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = GameMode.Stunt, Level = 0 });
         rig.Host.FrameSeconds = GameClock.FixedDeltaTime * 5;
         rig.Start();
         var m = rig.Manager;
@@ -150,7 +150,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
     [Fact]
     public void HoldingTheNitroButtonBurnsTheBussNitro()
     {
-        using var rig = new PlayGameRig(mode: 2, level: 0).Start();
+        using var rig = new GameplayRig(GameplayOptions.Game with { Mode = GameMode.Stunt, Level = 0 }).Start();
         var bus = rig.World.FindObjectOfType<CarController>()!;
         var rect = rig.Manager.NosBtnBtn!.GetComponent<UiRect>()!;
         var box = rect.GetCanvasRect();
@@ -174,7 +174,7 @@ public sealed class StuntLevelAutopilotTests(ITestOutputHelper output)
     {
         var icons = new List<GameObject>();
         for (int i = 0; i < StuntFail.Lives; i++)
-            icons.Add(PlayGameRig.FindUnder(m.Lifes!, StuntLevelBuilder.LifeName(i))!);
+            icons.Add(GameplayRig.FindUnder(m.Lifes!, StuntLevelBuilder.LifeName(i))!);
         return icons;
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Autopilot;
 using Roadhaul.Game.Career;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
-using Roadhaul.Game.Vehicles;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Autopilot;
@@ -115,7 +114,7 @@ public sealed class TownDrivingTests
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
-    /// <summary>The town, one bus in the depot's first free bay facing the gate, its route driver and a planner.</summary>
+    /// <summary>The kit with the town and one fleet bus in the depot's first bay facing the gate, its route driver and a planner.</summary>
     private sealed class TownRun : IDisposable
     {
         private readonly DrivePath path = new();
@@ -123,20 +122,20 @@ public sealed class TownDrivingTests
 
         public TownRun(int vehicle)
         {
-            Host = HeadlessHost.Start();
-            Host.FrameSeconds = GameClock.FixedDeltaTime * 5;
-            var map = CareerTownBuilder.Build(Host.World).GetComponent<TownMap>()!;
-            Bus = BusFactory.Spawn(Host.World, VehicleCatalog.LoadDefault()[vehicle], TownLandmarks.DepotBays[0], Quaternion.Identity);
+            // Frames of five physics steps: the physics runs exactly as at 60 Hz, with fewer frame updates to pay for.
+            Rig = new GameplayRig(new GameplayOptions { Bus = RigBus.Fleet, Vehicle = vehicle, Town = true, FrameSeconds = GameplayRig.PhysicsStep * 5 }).Start();
             Driver = Bus.GameObject.AddComponent<RouteDriver>();
             Hits = Bus.GameObject.AddComponent<SceneryHits>();
-            planner = new BusRoutePlanner(map);
+            planner = new BusRoutePlanner(Rig.TownMap!);
             planner.Configure(Bus);
             Host.Frames(2);
         }
 
-        public HeadlessHost Host { get; }
+        public GameplayRig Rig { get; }
 
-        public CarController Bus { get; }
+        public HeadlessHost Host => Rig.Host;
+
+        public CarController Bus => Rig.Bus;
 
         public RouteDriver Driver { get; }
 
@@ -153,6 +152,6 @@ public sealed class TownDrivingTests
             return (float)(Host.World.Time.Time - start);
         }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => Rig.Dispose();
     }
 }

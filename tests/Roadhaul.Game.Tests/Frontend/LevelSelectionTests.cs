@@ -2,7 +2,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 
@@ -144,7 +144,7 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.True(Screen.ModeSelection!.ActiveSelf);
         run.Press(LevelSelectionScene.BackButton);
         Assert.True(Screen.fakeloading!.ActiveSelf);
-        Assert.Equal(1, ads.MediumBannerShows);
+        Assert.Equal(1, ads.Count("ShowMediumBanner"));
 
         Assert.InRange(run.RunUntilScene("Ro_SelectPlayers"), 4.95, 5.05);
         Assert.Equal(1, run.Settings.GetInt(PrefsKeys.Mode));
@@ -161,10 +161,10 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(noteShown, Screen.WaitAdsIsLoading!.ActiveSelf);
         run.Seconds(3.05);
         Assert.False(Screen.WaitAdsIsLoading.ActiveSelf);
-        Assert.Equal(interstitials, ads.Interstitials);
+        Assert.Equal(interstitials, ads.Count("ShowInterstitialAd"));
 
         run.Press(LevelSelectionScene.BackButton);
-        Assert.Equal(1 - removeAds, ads.MediumBannerShows);
+        Assert.Equal(1 - removeAds, ads.Count("ShowMediumBanner"));
     }
 
     [Fact]

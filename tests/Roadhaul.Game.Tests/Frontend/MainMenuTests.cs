@@ -2,7 +2,7 @@ using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Device;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 
@@ -92,15 +92,15 @@ public sealed class MainMenuTests : IDisposable
     {
         var ads = run.AddAds();
         run.Open("Ro_GameMenu");
-        int hidesAtStart = ads.MediumBannerHides;
+        int hidesAtStart = ads.Count("HideMediumBannerEvent");
         run.Press(MainMenuScene.PlayButton);
         Assert.True(Menu.LoadingScreen!.ActiveSelf);
-        Assert.Equal(1, ads.MediumBannerShows);
+        Assert.Equal(1, ads.Count("ShowMediumBanner"));
 
         run.Seconds(5.75);
-        Assert.Equal(hidesAtStart, ads.MediumBannerHides);
+        Assert.Equal(hidesAtStart, ads.Count("HideMediumBannerEvent"));
         run.Seconds(0.1);
-        Assert.Equal(hidesAtStart + 1, ads.MediumBannerHides);
+        Assert.Equal(hidesAtStart + 1, ads.Count("HideMediumBannerEvent"));
         Assert.Equal("Ro_GameMenu", run.Scene);
         Assert.InRange(run.RunUntilScene("Ro_SelectPlayers"), 0.1, 0.2);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Game.Frontend.Menu;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 

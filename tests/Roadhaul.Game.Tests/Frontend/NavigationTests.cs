@@ -2,7 +2,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Shell.Ui;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 

@@ -1,11 +1,6 @@
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
-
-
-
-
-
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 
@@ -137,7 +132,7 @@ public sealed class OfferTests : IDisposable
     {
         OpenMenu(withAds: adsThatRefuse);
         if (adsThatRefuse)
-            ads.Grants = false;
+            ads.RewardAtOnce = false;
         foreach (var offer in new[] { MainMenuScene.RemoveAdsOffer, MainMenuScene.AllBusesOffer, MainMenuScene.AllLevelsOffer, MainMenuScene.EverythingOffer })
         {
             run.Press(offer + "Watch");

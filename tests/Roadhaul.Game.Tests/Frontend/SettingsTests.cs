@@ -4,7 +4,7 @@ using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Frontend.Settings;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Frontend;

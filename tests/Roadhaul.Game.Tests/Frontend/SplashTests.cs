@@ -1,7 +1,7 @@
 using Roadhaul.Engine.Device;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 

@@ -1,11 +1,6 @@
 using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
-
-
-
-
-
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Frontend;
 
@@ -132,7 +127,7 @@ public sealed class VehicleSelectionTests : IDisposable
     public void AVideoUnlockOwnsTheBusOnlyWhenTheRewardIsGranted(bool granted, bool owned)
     {
         var ads = run.AddAds();
-        ads.Grants = granted;
+        ads.RewardAtOnce = granted;
         run.Open("Ro_SelectPlayers");
         Browse(4);
         run.Press(VehicleSelectionScene.BuyVideoButton);

@@ -4,13 +4,8 @@ using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
-
-
-
-
-
 
 namespace Roadhaul.Game.Tests.Frontend;
 

@@ -5,6 +5,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Level;
@@ -14,14 +15,14 @@ public sealed class FeedbackHubTests
 {
     private static Ro_HiddenData Profile => Ro_HiddenData.Instance;
 
-    private static GameplayScene Career(int mode = 1)
+    private static GameplayRig Career(int mode = 1)
     {
-        var game = new GameplayScene(mode: mode, level: 0) { VehicleControllers = true }.Start();
+        var game = LevelKit.Scene(mode: mode, level: 0).Start();
         game.Frames(1);
         return game;
     }
 
-    private static CarController Bus(GameplayScene game) => game.Vehicle(1).GetComponent<CarController>()!;
+    private static CarController Bus(GameplayRig game) => game.Vehicle(1).GetComponent<CarController>()!;
 
     [Fact]
     public void ANewScreenTextReplacesTheOldOneAndGetsAFullTwoSeconds()
@@ -115,7 +116,7 @@ public sealed class FeedbackHubTests
 
         Assert.Equal(Enumerable.Range(0, 11).Select(i => $"happy{i}").Order(), game.Spawned.Distinct().Order());
         var emoji = game.World.Find("happy3")!.Transform;
-        Assert.Equal(GameplayScene.EmojiPointPosition, emoji.Position);
+        Assert.Equal(GameplayRig.EmojiPointPosition, emoji.Position);
         Assert.Equal(Quaternion.Identity, emoji.Rotation);
         Assert.Same(game.World.Find("EffectsParent")!.Transform, emoji.Parent);
     }
@@ -136,7 +137,7 @@ public sealed class FeedbackHubTests
         var sound = game.World.Find("sound2")!.Transform;
         Assert.Equal(game.Hub.Transform.Position, sound.Position);
         Assert.Null(sound.Parent);
-        Assert.Equal(GameplayScene.EmojiPointPosition, game.World.Find("sad2")!.Transform.Position);
+        Assert.Equal(GameplayRig.EmojiPointPosition, game.World.Find("sad2")!.Transform.Position);
     }
 
     [Fact]
@@ -247,8 +248,8 @@ public sealed class FeedbackHubTests
 
         game.Hub.ResetMyCar();
 
-        Assert.Equal(GameplayScene.SpawnPosition(0, stunt: false), bus.Transform.Position);
-        Assert.Equal(GameplayScene.SpawnRotation(0), bus.Transform.Rotation);
+        Assert.Equal(GameplayRig.SpawnPosition(0, stunt: false), bus.Transform.Position);
+        Assert.Equal(GameplayRig.SpawnRotation(0), bus.Transform.Rotation);
     }
 
     [Fact]
@@ -356,7 +357,7 @@ public sealed class FeedbackHubTests
     [Fact]
     public void TheFrameThatFindsTheBusOnlyShowsTheGauge()
     {
-        using var game = new GameplayScene(mode: 3, level: 0) { VehicleControllers = true }.Start();
+        using var game = LevelKit.Scene(mode: 3, level: 0).Start();
         game.Frames(2);
         Assert.Null(game.Hub.myPlayer);
         var bus = game.Vehicle(0);

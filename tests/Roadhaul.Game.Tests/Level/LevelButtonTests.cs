@@ -1,21 +1,6 @@
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Level;
 
@@ -30,17 +15,17 @@ public sealed class LevelButtonTests
     [InlineData(7, 9, 8)]
     public void NextLevelInCareerMovesOnAndReloadsTheGameplayScene(int level, int unlocked, int next)
     {
-        using var game = new GameplayScene(mode: 1, level: level).Start();
+        using var game = LevelKit.Scene(mode: 1, level: level).Start();
         Profile.Level = unlocked;
 
         game.Manager.NextBtn();
 
         Assert.Equal(next, Profile.CurrentLevel);
         Assert.Equal(1, game.World.Settings.GetInt(PrefsKeys.NextDo));
-        Assert.Equal(GameplayScene.GameplayName, ReadyNextScene.SceneName);
+        Assert.Equal(GameplayRig.GameplayName, ReadyNextScene.SceneName);
         Assert.True(game.Ui.LoadingScreen!.ActiveSelf);
         var first = game.Manager;
-        game.Until(() => game.Builds[GameplayScene.GameplayName] == 2 && game.Manager != first);
+        game.Until(() => game.Builds[GameplayRig.GameplayName] == 2 && game.Manager != first);
         game.Frames(2);
         Assert.True(game.CareerRecord(next).LevelObject!.ActiveSelf);
     }
@@ -53,7 +38,7 @@ public sealed class LevelButtonTests
     [InlineData(9, 3)]
     public void NextLevelPastTheEndPicksAnyButTheLastPlayableLevel(int level, int unlocked)
     {
-        using var game = new GameplayScene(mode: 1, level: level).Start();
+        using var game = LevelKit.Scene(mode: 1, level: level).Start();
         Profile.Level = unlocked;
         var drawn = new HashSet<int>();
 
@@ -64,7 +49,7 @@ public sealed class LevelButtonTests
             drawn.Add(Profile.CurrentLevel);
         }
 
-        Assert.Equal(Enumerable.Range(0, GameplayScene.PlayableLevels - 1), drawn.Order());
+        Assert.Equal(Enumerable.Range(0, GameplayRig.PlayableLevels - 1), drawn.Order());
     }
 
     [Theory]
@@ -72,7 +57,7 @@ public sealed class LevelButtonTests
     [InlineData(4, 10, -1)]
     public void NextLevelInStuntGoesThroughVehicleSelectionOnTheStuntCount(int level, int stuntUnlocked, int next)
     {
-        using var game = new GameplayScene(mode: 2, level: level).Start();
+        using var game = LevelKit.Scene(mode: 2, level: level).Start();
         Profile.LevelStunt = stuntUnlocked;
         Profile.Level = 10;
 
@@ -81,7 +66,7 @@ public sealed class LevelButtonTests
         if (next >= 0)
             Assert.Equal(next, Profile.CurrentLevel);
         else
-            Assert.InRange(Profile.CurrentLevel, 0, GameplayScene.PlayableLevels - 2);
+            Assert.InRange(Profile.CurrentLevel, 0, GameplayRig.PlayableLevels - 2);
         Assert.Equal(1, game.World.Settings.GetInt(PrefsKeys.NextDo));
         Assert.Equal("Ro_SelectPlayers", ReadyNextScene.SceneName);
         game.Until(() => game.World.Scenes.ActiveSceneName == "Ro_SelectPlayers");
@@ -93,7 +78,7 @@ public sealed class LevelButtonTests
     [InlineData(4)]
     public void NextLevelInRacingOrFreeModeOnlyMarksNextDo(int mode)
     {
-        using var game = new GameplayScene(mode: mode, level: 2).Start();
+        using var game = LevelKit.Scene(mode: mode, level: 2).Start();
 
         game.Manager.NextBtn();
         game.Frames(30);
@@ -101,7 +86,7 @@ public sealed class LevelButtonTests
         Assert.Equal(1, game.World.Settings.GetInt(PrefsKeys.NextDo));
         Assert.Equal(2, Profile.CurrentLevel);
         Assert.False(game.Ui.LoadingScreen!.ActiveSelf);
-        Assert.Equal(1, game.Builds[GameplayScene.GameplayName]);
+        Assert.Equal(1, game.Builds[GameplayRig.GameplayName]);
     }
 
     /// <summary>Skipping unlocks one more level only while the count is at most 9, and always reloads.</summary>
@@ -115,7 +100,7 @@ public sealed class LevelButtonTests
     [InlineData(4, 3, 3, 5, 3, 3, 5)]
     public void SkipLevelUnlocksUpToTenAndReloads(int mode, int level, int stunt, int current, int levelAfter, int stuntAfter, int currentAfter)
     {
-        using var game = new GameplayScene(mode: mode, level: current).Start();
+        using var game = LevelKit.Scene(mode: mode, level: current).Start();
         Profile.Level = level;
         Profile.LevelStunt = stunt;
 
@@ -124,19 +109,19 @@ public sealed class LevelButtonTests
         Assert.Equal(levelAfter, Profile.Level);
         Assert.Equal(stuntAfter, Profile.LevelStunt);
         Assert.Equal(currentAfter, Profile.CurrentLevel);
-        Assert.Equal(GameplayScene.GameplayName, ReadyNextScene.SceneName);
+        Assert.Equal(GameplayRig.GameplayName, ReadyNextScene.SceneName);
         Assert.True(game.Ui.LoadingScreen!.ActiveSelf);
-        game.Until(() => game.Builds[GameplayScene.GameplayName] == 2);
+        game.Until(() => game.Builds[GameplayRig.GameplayName] == 2);
     }
 
     [Fact]
     public void SkipLevelWithTenUnlockedReloadsTheSameLevel()
     {
-        using var game = new GameplayScene(mode: 1, level: 9).Start();
+        using var game = LevelKit.Scene(mode: 1, level: 9).Start();
         Profile.Level = 10;
 
         game.Manager.MoveNextLevel();
-        game.Until(() => game.Builds[GameplayScene.GameplayName] == 2);
+        game.Until(() => game.Builds[GameplayRig.GameplayName] == 2);
         game.Frames(2);
 
         Assert.Equal(10, Profile.Level);
@@ -149,7 +134,9 @@ public sealed class LevelButtonTests
     [InlineData(nameof(Scenes.Ro_GameMenu), true)]
     public void RestartAndMainMenuLoadThroughTheLoadingPanel(string target, bool mainMenu)
     {
-        using var game = new GameplayScene(mode: 1, level: 4) { WithMusic = true }.Start();
+        using var game = LevelKit.Scene(mode: 1, level: 4);
+        game.AddMusic();
+        game.Start();
         Assert.False(game.Music!.soundSource!.IsPlaying);
 
         if (mainMenu)
@@ -167,7 +154,7 @@ public sealed class LevelButtonTests
     [Fact]
     public void WithoutALoadingPanelTheSceneStillChanges()
     {
-        using var game = new GameplayScene(mode: 1, level: 0) { WithLoadingScreen = false }.Start();
+        using var game = LevelKit.Scene(mode: 1, level: 0, onBuild: LevelKit.NoLoadingScreen).Start();
 
         game.Manager.mainMenu();
         game.Frames(1);
@@ -180,7 +167,9 @@ public sealed class LevelButtonTests
     [InlineData(true, 1f, new[] { "ShowInterstitialAd" })]
     public void PauseFreezesTheGameUnlessTheInterstitialCallRestartsItAndResumeRunsIt(bool adsCallingFn, float pausedScale, string[] adCalls)
     {
-        using var game = new GameplayScene(mode: 1, level: 0) { WithAds = true, WithAdsCallingFn = adsCallingFn }.Start();
+        using var game = LevelKit.Scene(mode: 1, level: 0, onBuild: LevelKit.AdsCaller(adsCallingFn));
+        game.AddAds();
+        game.Start();
         game.Frames(1);
         game.Ads!.Calls.Clear();
 
@@ -201,7 +190,7 @@ public sealed class LevelButtonTests
     [InlineData(false, 0f, "off")]
     public void SoundButtonsSetTheListenerTheButtonsAndTheStoredSetting(bool on, float volume, string stored)
     {
-        using var game = new GameplayScene(mode: 1, level: 0).Start();
+        using var game = LevelKit.Scene(mode: 1, level: 0).Start();
         game.World.Audio.Volume = 0.5f;
 
         if (on)

@@ -1,20 +1,5 @@
 using Roadhaul.Game.Profile;
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Level;
 
@@ -33,7 +18,7 @@ public sealed class LevelRewardTests
     [InlineData(5, 5, 5)]
     public void CareerCompletionPaysAndUnlocksTheNextLevelOnlyFromTheHighestUnlocked(int level, int unlocked, int unlockedAfter)
     {
-        using var game = new GameplayScene(mode: 1, level: level);
+        using var game = LevelKit.Scene(mode: 1, level: level);
         game.Career[level] = new LevelSpec(Coins: 120, Gems: 3);
         game.Start();
         Profile.Level = unlocked;
@@ -57,7 +42,7 @@ public sealed class LevelRewardTests
     [InlineData(9, 10, 11)]
     public void StuntCompletionUnlocksOnTheStuntCount(int level, int unlocked, int unlockedAfter)
     {
-        using var game = new GameplayScene(mode: 2, level: level);
+        using var game = LevelKit.Scene(mode: 2, level: level);
         game.Stunt[level] = new LevelSpec(Coins: 40, Gems: 0);
         game.Start();
         Profile.LevelStunt = unlocked;
@@ -75,7 +60,7 @@ public sealed class LevelRewardTests
     [InlineData(4)]
     public void RacingAndFreeModePayNothingButStillShowTheCompletion(int mode)
     {
-        using var game = new GameplayScene(mode: mode, level: 0).Start();
+        using var game = LevelKit.Scene(mode: mode, level: 0).Start();
 
         game.Manager.levelCompleted();
 
@@ -93,7 +78,7 @@ public sealed class LevelRewardTests
     [InlineData(false, 100, 6, false, false, false, 0, 0)]
     public void RewardRowsFollowTheAmounts(bool rewardBase, int coins, int gems, bool coinRow, bool gemRow, bool doubleButton, int coinsPaid, int gemsPaid)
     {
-        using var game = new GameplayScene(mode: 1, level: 1);
+        using var game = LevelKit.Scene(mode: 1, level: 1);
         game.Career[1] = new LevelSpec(RewardBase: rewardBase, Coins: coins, Gems: gems);
         game.Start();
 
@@ -109,7 +94,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void WithoutAGemTextNoGemsArePaid()
     {
-        using var game = new GameplayScene(mode: 1, level: 1) { WithGemText = false };
+        using var game = LevelKit.Scene(mode: 1, level: 1, onBuild: LevelKit.NoGemText);
         game.Career[1] = new LevelSpec(Coins: 10, Gems: 4);
         game.Start();
 
@@ -123,7 +108,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void EveryCallPaysAgain()
     {
-        using var game = new GameplayScene(mode: 1, level: 0);
+        using var game = LevelKit.Scene(mode: 1, level: 0);
         game.Career[0] = new LevelSpec(Coins: 25, Gems: 1);
         game.Start();
 
@@ -142,7 +127,9 @@ public sealed class LevelRewardTests
     [InlineData(true, 1f)]
     public void TheCompletionPanelComesTwoSecondsLaterWithTheEndOfLevelAds(bool adsCallingFn, float scaleAfter)
     {
-        using var game = new GameplayScene(mode: 1, level: 0) { WithAds = true, WithAdsCallingFn = adsCallingFn }.Start();
+        using var game = LevelKit.Scene(mode: 1, level: 0, onBuild: LevelKit.AdsCaller(adsCallingFn));
+        game.AddAds();
+        game.Start();
         game.Frames(2);
         game.Ads!.Calls.Clear();
 
@@ -164,7 +151,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void DoubleRewardOfOneHundredCoinsAndNoGemsEndsWithTwoHundred()
     {
-        using var game = new GameplayScene(mode: 1, level: 2);
+        using var game = LevelKit.Scene(mode: 1, level: 2);
         game.Career[2] = new LevelSpec(Coins: 100, Gems: 0);
         game.Start();
         game.Manager.levelCompleted();
@@ -186,7 +173,7 @@ public sealed class LevelRewardTests
     [InlineData(2, 15, 3, "30", "6", 30, 6)]
     public void DoubleRewardPaysTheOtherHalfInCareerAndStunt(int mode, int coins, int gems, string coinText, string gemText, int coinsAfter, int gemsAfter)
     {
-        using var game = new GameplayScene(mode: mode, level: 1);
+        using var game = LevelKit.Scene(mode: mode, level: 1);
         game.Career[1] = game.Stunt[1] = new LevelSpec(Coins: coins, Gems: gems);
         game.Start();
         game.Manager.levelCompleted();
@@ -202,7 +189,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void DoubleRewardInFreeModeDoesNothing()
     {
-        using var game = new GameplayScene(mode: 4, level: 1).Start();
+        using var game = LevelKit.Scene(mode: 4, level: 1).Start();
 
         game.Manager.doubleTheReward();
 
@@ -214,7 +201,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void DoubleRewardWithoutAGemTextDoublesTheCoinsAndAddsNoGems()
     {
-        using var game = new GameplayScene(mode: 1, level: 1) { WithGemText = false };
+        using var game = LevelKit.Scene(mode: 1, level: 1, onBuild: LevelKit.NoGemText);
         game.Career[1] = new LevelSpec(Coins: 50, Gems: 5);
         game.Start();
         game.Manager.levelCompleted();

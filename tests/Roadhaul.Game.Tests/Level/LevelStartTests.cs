@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Level;
 
@@ -10,14 +11,14 @@ public sealed class LevelStartTests
     [Fact]
     public void CareerActivatesTheChosenBusAtTheSpawnPointAndOnlyTheChosenLevel()
     {
-        using var game = new GameplayScene(mode: 1, level: 3, vehicle: 1).Start();
+        using var game = LevelKit.Scene(mode: 1, level: 3, vehicle: 1).Start();
 
         Assert.Same(game.Manager, Ro_GameManger.instance);
         Assert.True(game.Vehicle(1).ActiveSelf);
         Assert.False(game.Vehicle(0).ActiveSelf);
         Assert.False(game.StuntVehicle(1).ActiveSelf);
-        Assert.Equal(GameplayScene.SpawnPosition(3, stunt: false), game.Vehicle(1).Transform.Position);
-        Assert.Equal(GameplayScene.SpawnRotation(3), game.Vehicle(1).Transform.Rotation);
+        Assert.Equal(GameplayRig.SpawnPosition(3, stunt: false), game.Vehicle(1).Transform.Position);
+        Assert.Equal(GameplayRig.SpawnRotation(3), game.Vehicle(1).Transform.Rotation);
         Assert.Same(game.CareerRecord(3).SpawnPoint, game.Hub.LastCheckPoint);
 
         for (int i = 0; i < game.Manager.levels.Count; i++)
@@ -40,7 +41,7 @@ public sealed class LevelStartTests
     [Fact]
     public void StuntSwitchesTheHudAndPlacesTheStuntBusAtTheStuntSpawnPoint()
     {
-        using var game = new GameplayScene(mode: 2, level: 4, vehicle: 0).Start();
+        using var game = LevelKit.Scene(mode: 2, level: 4, vehicle: 0).Start();
         var m = game.Manager;
 
         Assert.False(m.CareerEnviroment!.ActiveSelf);
@@ -50,7 +51,7 @@ public sealed class LevelStartTests
         Assert.False(m.CounterMan!.ActiveSelf);
         Assert.True(game.StuntVehicle(0).ActiveSelf);
         Assert.False(game.Vehicle(0).ActiveSelf);
-        Assert.Equal(GameplayScene.SpawnPosition(4, stunt: true), game.StuntVehicle(0).Transform.Position);
+        Assert.Equal(GameplayRig.SpawnPosition(4, stunt: true), game.StuntVehicle(0).Transform.Position);
         Assert.Same(m.levelStunt[4].SpawnPoint, game.Hub.LastCheckPoint);
         Assert.True(m.levelStunt[4].LevelObject!.ActiveSelf);
         Assert.True(m.levelStunt[0].LevelObject!.IsDestroyed);
@@ -61,7 +62,7 @@ public sealed class LevelStartTests
     [Fact]
     public void FreeModeActivatesTheBusWhereTheScenePutItWithNoTimerNoObjectiveAndNoResetPoint()
     {
-        using var game = new GameplayScene(mode: 4, level: 2, vehicle: 1);
+        using var game = LevelKit.Scene(mode: 4, level: 2, vehicle: 1);
         game.Career[2] = new LevelSpec(Timed: true, Minutes: 0, Seconds: 20, Objective: "go");
         game.Start();
         var scenePosition = new System.Numerics.Vector3(-101, 0, 0);
@@ -82,7 +83,7 @@ public sealed class LevelStartTests
     [Fact]
     public void RacingModeSetsNothingUp()
     {
-        using var game = new GameplayScene(mode: 3, level: 1).Start();
+        using var game = LevelKit.Scene(mode: 3, level: 1).Start();
 
         Assert.All(game.Manager.players, p => Assert.False(p.ActiveSelf));
         Assert.False(game.Manager.CareerEnviroment!.ActiveSelf);
@@ -93,7 +94,7 @@ public sealed class LevelStartTests
     [Fact]
     public void AnEmptyObjectiveShowsNoPanel()
     {
-        using var game = new GameplayScene(mode: 1, level: 0);
+        using var game = LevelKit.Scene(mode: 1, level: 0);
         game.Career[0] = new LevelSpec(Objective: "");
         game.Start();
 
@@ -104,7 +105,10 @@ public sealed class LevelStartTests
     [Fact]
     public void SceneStartHidesTheMediumBannerAndTurnsTheMenuTrackDown()
     {
-        using var game = new GameplayScene(mode: 1, level: 0) { WithAds = true, WithMusic = true }.Start();
+        using var game = LevelKit.Scene(mode: 1, level: 0);
+        game.AddAds();
+        game.AddMusic();
+        game.Start();
 
         Assert.Equal(["HideMediumBannerEvent"], game.Ads!.Calls);
         Assert.True(game.Music!.mainMenuSound!.ActiveSelf);

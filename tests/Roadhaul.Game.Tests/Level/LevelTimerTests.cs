@@ -1,13 +1,14 @@
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Level;
 
 /// <summary>The countdown of a career level: display, red phase, time-out, pause, and levels without a countdown.</summary>
 public sealed class LevelTimerTests
 {
-    private static GameplayScene TimedLevel(int minutes, int seconds)
+    private static GameplayRig TimedLevel(int minutes, int seconds)
     {
-        var game = new GameplayScene(mode: 1, level: 2);
+        var game = LevelKit.Scene(mode: 1, level: 2);
         game.Career[2] = new LevelSpec(Timed: true, Minutes: minutes, Seconds: seconds);
         return game.Start();
     }
@@ -64,7 +65,7 @@ public sealed class LevelTimerTests
     [Fact]
     public void ALevelWithoutCountdownHidesTheTimerAndNeverFailsByTime()
     {
-        using var game = new GameplayScene(mode: 1, level: 2);
+        using var game = LevelKit.Scene(mode: 1, level: 2);
         game.Career[2] = new LevelSpec(Timed: false, Minutes: 0, Seconds: 3);
         game.Start();
 

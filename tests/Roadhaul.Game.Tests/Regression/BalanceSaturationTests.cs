@@ -1,4 +1,5 @@
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Tests.Level;
 
 namespace Roadhaul.Game.Tests.Regression;
@@ -15,7 +16,7 @@ public sealed class BalanceSaturationTests
     [InlineData("gem gift", false, true)]
     public void AddingToAFullBalanceKeepsTheLargestValue(string path, bool paysCoins, bool paysGems)
     {
-        using var game = new GameplayScene(mode: 1, level: 0);
+        using var game = LevelKit.Scene(mode: 1, level: 0);
         game.Career[0] = new LevelSpec(Coins: 100_000, Gems: 10_000);
         game.Start();
         Profile.Coins = int.MaxValue - 10;

@@ -3,8 +3,7 @@ using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Gameplay;
 using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Tests.Frontend.Support;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Regression;
 
@@ -37,7 +36,7 @@ public sealed class DamagedLevelFileTests : IDisposable
     [Fact]
     public void TheOtherLevelsLoadAndTheDamagedOneIsNamedWithItsField()
     {
-        using var rig = new PlayGameRig(mode: 1, level: 3);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 3 });
         LevelFile.Folder = folder;
         rig.Start();
 
@@ -57,7 +56,7 @@ public sealed class DamagedLevelFileTests : IDisposable
     [Fact]
     public void ADamagedLevelChosenAnywayGivesWayToTheNextOne()
     {
-        using var rig = new PlayGameRig(mode: 1, level: 2);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 2 });
         LevelFile.Folder = folder;
         rig.Start();
 
@@ -69,7 +68,7 @@ public sealed class DamagedLevelFileTests : IDisposable
     [Fact]
     public void WinningTheLevelBeforeADamagedOneOpensTheOneAfterIt()
     {
-        using var rig = new PlayGameRig(mode: 1, level: 1);
+        using var rig = new GameplayRig(GameplayOptions.Game with { Level = 1 });
         LevelFile.Folder = folder;
         rig.Start();
         Ro_HiddenData.Instance.Level = 2;
@@ -93,9 +92,9 @@ public sealed class DamagedLevelFileTests : IDisposable
         var buttons = screen.LevelButtons;
         Assert.Equal([true, true, false, true, false], buttons.Take(5).Select(b => b.Interactable));
         var third = buttons[2];
-        Assert.True(PlayGameRig.FindUnder(third.GameObject, Ro_MissionSelectionData.UnavailableLookName)!.ActiveSelf);
-        Assert.False(PlayGameRig.FindUnder(third.GameObject, "Lock")!.ActiveSelf);
-        Assert.False(PlayGameRig.FindUnder(buttons[3].GameObject, Ro_MissionSelectionData.UnavailableLookName)!.ActiveSelf);
+        Assert.True(GameplayRig.FindUnder(third.GameObject, Ro_MissionSelectionData.UnavailableLookName)!.ActiveSelf);
+        Assert.False(GameplayRig.FindUnder(third.GameObject, "Lock")!.ActiveSelf);
+        Assert.False(GameplayRig.FindUnder(buttons[3].GameObject, Ro_MissionSelectionData.UnavailableLookName)!.ActiveSelf);
         Assert.False(third.Click());
 
         run.Press(LevelSelectionScene.ModesButtonCareer);

@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Shell;
-using Roadhaul.Game.Tests.PlayGame;
+using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Regression;
 
@@ -12,13 +13,13 @@ public sealed class FailureTextTests
     [InlineData(2, "The stunt course got the better of you. Try again!", "Stunt course cleared!")]
     public void EachModeHasItsOwnFailureAndCompletionText(int mode, string failed, string completed)
     {
-        using (var rig = new PlayGameRig(mode: mode, level: 0).Start())
+        using (var rig = new GameplayRig(GameplayOptions.Game with { Mode = (GameMode)mode }).Start())
         {
             rig.Manager.DoLevelFaail();
             rig.Host.Seconds(3.5);
             Assert.Equal(failed, Text(rig, PlayGameNames.LevelFailed, "Message"));
         }
-        using (var rig = new PlayGameRig(mode: mode, level: 0).Start())
+        using (var rig = new GameplayRig(GameplayOptions.Game with { Mode = (GameMode)mode }).Start())
         {
             rig.Manager.levelCompleted();
             rig.Host.Seconds(2.5);
@@ -26,6 +27,6 @@ public sealed class FailureTextTests
         }
     }
 
-    private static string Text(PlayGameRig rig, string panel, string label) =>
-        PlayGameRig.FindUnder(rig.Named(panel), label)!.GetComponent<Label>()!.Text;
+    private static string Text(GameplayRig rig, string panel, string label) =>
+        GameplayRig.FindUnder(rig.Named(panel), label)!.GetComponent<Label>()!.Text;
 }

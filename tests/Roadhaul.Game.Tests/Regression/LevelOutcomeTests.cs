@@ -1,5 +1,6 @@
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Tests.Level;
 
 namespace Roadhaul.Game.Tests.Regression;
@@ -14,7 +15,7 @@ public sealed class LevelOutcomeTests
     [InlineData(2)]
     public void WinningInTheLastSecondsNeverAlsoRunsOutOfTime(int mode)
     {
-        using var game = new GameplayScene(mode: mode, level: 2);
+        using var game = LevelKit.Scene(mode: mode, level: 2);
         (mode == 1 ? game.Career : game.Stunt)[2] = new LevelSpec(Timed: true, Minutes: 0, Seconds: 6);
         game.Start();
         game.AtGameTime(4.5);
@@ -34,7 +35,7 @@ public sealed class LevelOutcomeTests
     [Fact]
     public void AFailedLevelCannotBeCompletedAfterwards()
     {
-        using var game = new GameplayScene(mode: 2, level: 0);
+        using var game = LevelKit.Scene(mode: 2, level: 0);
         game.Stunt[0] = new LevelSpec(Coins: 80, Gems: 2);
         game.Start();
 
@@ -53,7 +54,7 @@ public sealed class LevelOutcomeTests
     [Fact]
     public void ACompletedLevelCannotFailAfterwards()
     {
-        using var game = new GameplayScene(mode: 2, level: 0).Start();
+        using var game = LevelKit.Scene(mode: 2, level: 0).Start();
 
         game.Manager.levelCompleted();
         game.Manager.DoLevelFaail();

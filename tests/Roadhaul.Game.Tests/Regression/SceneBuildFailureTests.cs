@@ -1,7 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Game.Frontend.LevelSelect;
-using Roadhaul.Game.Tests.Frontend.Support;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Regression;
 
@@ -9,27 +8,26 @@ namespace Roadhaul.Game.Tests.Regression;
 public sealed class SceneBuildFailureTests
 {
     [Fact]
-    public void AGameplaySceneThatCannotBeBuiltSendsThePlayerToTheMainMenu()
+    public void ASceneThatCannotBeBuiltSendsThePlayerToTheMainMenu()
     {
         var sink = new MemoryLogSink();
         using var detach = Log.AddSink(sink);
         using var run = new GameRun();
-        var builder = GameScenes.PlayGameBuilder;
-        GameScenes.PlayGameBuilder = Broken;
+        var builder = GameScenes.HighwayBuilder;
+        GameScenes.HighwayBuilder = _ => Broken;
         try
         {
             run.Open("Ro_SelectLevel");
-            run.Press(LevelSelectionScene.CareerButton);
-            run.Press("1");
+            run.World.Scenes.LoadSceneAsync(GameScenes.HighwaySunny);
 
             run.RunUntilScene("Ro_GameMenu", maxSeconds: 5);
             Assert.Null(run.World.Find("HalfBuilt"));
-            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'Ro_PlayGame'", StringComparison.Ordinal)
-                && l.Message.Contains("no bus today", StringComparison.Ordinal));
+            Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains($"'{GameScenes.HighwaySunny}'", StringComparison.Ordinal)
+                && l.Message.Contains("no road today", StringComparison.Ordinal));
         }
         finally
         {
-            GameScenes.PlayGameBuilder = builder;
+            GameScenes.HighwayBuilder = builder;
         }
     }
 
@@ -37,6 +35,6 @@ public sealed class SceneBuildFailureTests
     {
         world.CreateObject("HalfBuilt");
         yield return 0.5f;
-        throw new InvalidOperationException("no bus today");
+        throw new InvalidOperationException("no road today");
     }
 }

@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Tests.Level;
 
 namespace Roadhaul.Game.Tests.Regression;
@@ -19,12 +20,12 @@ public sealed class StoredChoiceTests
     {
         var sink = new MemoryLogSink();
         using var detach = Log.AddSink(sink);
-        using var game = new GameplayScene(mode: mode, level: 2, vehicle: bus).Start();
+        using var game = LevelKit.Scene(mode: mode, level: 2, vehicle: bus).Start();
 
         Assert.Equal((int)GameMode.Career, game.World.Settings.GetInt(PrefsKeys.Mode));
-        Assert.Equal(played, GameplayScene.Profile.finalPlayer);
+        Assert.Equal(played, GameplayRig.Profile.finalPlayer);
         Assert.True(game.Vehicle(played).ActiveSelf);
-        Assert.Equal(GameplayScene.SpawnPosition(2, stunt: false), game.Vehicle(played).Transform.Position);
+        Assert.Equal(GameplayRig.SpawnPosition(2, stunt: false), game.Vehicle(played).Transform.Position);
         Assert.True(game.CareerRecord(2).LevelObject!.ActiveSelf);
         Assert.Equal("career 2", game.Ui.objectiveText!.Text);
         var warnings = sink.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Level manager:", StringComparison.Ordinal)).ToList();
@@ -35,10 +36,10 @@ public sealed class StoredChoiceTests
     [Fact]
     public void AStuntBusOutsideTheStuntFleetFallsBackToo()
     {
-        using var game = new GameplayScene(mode: 2, level: 1, vehicle: 4).Start();
+        using var game = LevelKit.Scene(mode: 2, level: 1, vehicle: 4).Start();
 
-        Assert.Equal(0, GameplayScene.Profile.finalPlayer);
+        Assert.Equal(0, GameplayRig.Profile.finalPlayer);
         Assert.True(game.StuntVehicle(0).ActiveSelf);
-        Assert.Equal(GameplayScene.SpawnPosition(1, stunt: true), game.StuntVehicle(0).Transform.Position);
+        Assert.Equal(GameplayRig.SpawnPosition(1, stunt: true), game.StuntVehicle(0).Transform.Position);
     }
 }

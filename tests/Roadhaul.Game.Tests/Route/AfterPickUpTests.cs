@@ -1,12 +1,13 @@
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;
 
 public sealed class AfterPickUpTests
 {
-    private static ActiveaFTERpICKuP Countdown(RouteRig rig) =>
+    private static ActiveaFTERpICKuP Countdown(GameplayRig rig) =>
         rig.With<ActiveaFTERpICKuP>("AfterPickUpObjective", c =>
         {
             c.Button = rig.Object("Continue");
@@ -17,7 +18,7 @@ public sealed class AfterPickUpTests
     [Fact]
     public void TheCountShowsNineToOneASecondApartThenZeroAndTheButtonAtNineSeconds()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Mark();
         var countdown = Countdown(rig);
         var text = countdown.ShowTextTimer!;
@@ -49,7 +50,7 @@ public sealed class AfterPickUpTests
     [Fact]
     public void ContinuingGivesTheDrivingBackAndRemovesTheCountdown()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.GamePlayScreen.SetActive(false);
         rig.BusSitButton.SetActive(true);
         rig.Follow.SetView(CameraView.TopDown);

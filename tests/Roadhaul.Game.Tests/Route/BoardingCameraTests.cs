@@ -3,6 +3,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -12,7 +13,7 @@ public sealed class BoardingCameraTests
     {
         public Boarding(float speed = 1f)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             Rig.PutBus(Vector3.Zero);
             First = Rig.Object(LookAtpLAYER.FirstViewpointName, parent: Rig.BusObject);
             First.Transform.Position = new Vector3(3, 2, 0);
@@ -38,7 +39,7 @@ public sealed class BoardingCameraTests
             Rig.Mark();
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public LookAtpLAYER Camera { get; }
 

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -12,7 +13,8 @@ public sealed class BoardingSequenceTests
     [Fact]
     public void APickUpBoardsThePassengersClosesTheDoorAndGivesTheDriveBack()
     {
-        using var rig = new RouteRig(realBus: true);
+        using var rig = new GameplayRig(GameplayOptions.Route with { Bus = RigBus.Fleet, Ground = true }).Start();
+        rig.Bus.Transport(Vector3.Zero, Quaternion.Identity);
         rig.Steps(50);
         // The fleet's doors carry their own slide tweens.
         var door = rig.World.Find(LookAtpLAYER.OpenDoorName)!;
@@ -46,8 +48,8 @@ public sealed class BoardingSequenceTests
             c.Transform.Position = pathStart + new Vector3(8, 3, -8);
         }, active: false);
         rig.Hub.SittinCam = boardingCamera.GameObject;
-        var drop = rig.Trigger<Droppoint>("Drop", new Vector3(0, 0, -150), active: false);
-        var point = rig.Trigger<PickUpPoint>("PickUp", Vector3.Zero, p => p.DropPoint = drop.GameObject, size: new Vector3(10, 6, 18));
+        var drop = rig.Box<Droppoint>("Drop", new Vector3(0, 0, -150), active: false);
+        var point = rig.Box<PickUpPoint>("PickUp", Vector3.Zero, p => p.DropPoint = drop.GameObject, size: new Vector3(10, 6, 18));
 
         Assert.True(rig.Host.RunUntil(() => point.CallOne, 5));
         Assert.True(rig.BusSitButton.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -17,7 +18,7 @@ public sealed class CheckPointScriptTests
     [InlineData("gems box", 0, 0, "")]
     public void EachPickUpPaysOnceAndIsGone(string name, int gems, int coins, string text)
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Gems = 10;
         rig.Coins = 100;
         var pickUp = rig.Box<CheckPointScript>(name, Spot);
@@ -37,7 +38,7 @@ public sealed class CheckPointScriptTests
     [Fact]
     public void AGateBecomesTheResetPointWithItsRotation()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var gateRotation = MathX.Euler(0, 90, 0);
         var gatePosition = new Vector3(30, 1, -40);
         var gate = rig.Box<CheckPointScript>("CheckPoint 1", gatePosition, rotation: gateRotation);
@@ -54,7 +55,7 @@ public sealed class CheckPointScriptTests
     [Fact]
     public void OnlyThePlayerTakesAPickUp()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Gems = 0;
         var box = rig.Box<CheckPointScript>("Gems Box", Spot);
         var stranger = rig.World.CreateObject("Stranger");
@@ -73,7 +74,7 @@ public sealed class TriggerObjectsTests
     [Fact]
     public void ResetBeforeAnyCheckpointReturnsToTheStartPoseWithNoMotion()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var start = new Vector3(5, 1, 5);
         rig.Bus.Transport(start, MathX.Euler(0, 30, 0));
         var memory = rig.With<TriggerObjects>("Memory", m => m.carController = rig.BusObject);
@@ -92,7 +93,7 @@ public sealed class TriggerObjectsTests
     [Fact]
     public void ACheckpointEnteredByTheBusRecordsTheBusPoseAndIsDestroyed()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var memory = rig.BusObject.AddComponent<TriggerObjects>();
         var marker = rig.Object("Marker").Transform;
         memory.LastCheckPointPoistion_ = marker;
@@ -115,7 +116,7 @@ public sealed class TriggerObjectsTests
     [Fact]
     public void AGateWithItsOwnScriptGivesOneReactionAndStaysAValidResetPoint()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var memory = rig.BusObject.AddComponent<TriggerObjects>();
         var gatePosition = new Vector3(0, 1, -50);
         var gateRotation = MathX.Euler(0, 45, 0);

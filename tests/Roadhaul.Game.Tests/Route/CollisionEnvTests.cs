@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -10,12 +11,12 @@ public sealed class CollisionEnvTests
     private const string Accident = "... Accident ...";
 
     /// <summary>The bus hits the wall at x = 0 from the west side: each call is one new contact.</summary>
-    private static void Bump(HazardRig rig, GameObject wall)
+    private static void Bump(GameplayRig rig, GameObject wall)
     {
         rig.Visit(wall.Transform.Position + new Vector3(-2.5f, 0, 0));
         rig.Body.Velocity = new Vector3(8, 0, 0);
         rig.Steps(15);
-        rig.Visit(HazardRig.Away);
+        rig.Visit(GameplayRig.Away);
     }
 
     [Theory]
@@ -24,7 +25,7 @@ public sealed class CollisionEnvTests
     [InlineData(1.2, 2)]
     public void SceneryBumpsWithinASecondGiveOneWarning(double secondsBetween, int warnings)
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.BusObject.AddComponent<Collision_Env>();
         var wall = rig.Solid("Wall", "Env", new Vector3(0, 1, -40), new Vector3(1, 6, 20));
         var sadBefore = rig.SadReactions;
@@ -41,7 +42,7 @@ public sealed class CollisionEnvTests
     [Fact]
     public void TrafficAlwaysCountsAndTheCarIsRemoved()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var reaction = rig.BusObject.AddComponent<Collision_Env>();
         var wall = rig.Solid("Wall", "Env", new Vector3(0, 1, -40), new Vector3(1, 6, 20));
         var first = rig.Solid("Car 1", "Car", new Vector3(0, 1, 40), new Vector3(1, 3, 4));
@@ -74,7 +75,7 @@ public sealed class CollisionEnvTests
     [Fact]
     public void UntaggedThingsAreIgnored()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var reaction = rig.BusObject.AddComponent<Collision_Env>();
         var crate = rig.Solid("Crate", "Untagged", new Vector3(0, 1, -40), new Vector3(1, 3, 3));
         Bump(rig, crate);
@@ -89,7 +90,7 @@ public sealed class TrafficDesTests
     [Fact]
     public void AnObstacleHitByTheBusVanishesWithATaunt()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var cone = rig.Box<Traffic_Des>("Cone", new Vector3(0, 1, -30), size: new Vector3(1, 2, 1), trigger: false);
         var post = rig.Box<Traffic_Des>("Post", new Vector3(0, 1, 30), size: new Vector3(1, 2, 1), trigger: false);
         rig.Visit(new Vector3(-2.2f, 1, -30));

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Route.CutScene;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -14,7 +15,7 @@ public sealed class CutSceneTests
     {
         public Story(float endTime = 6f)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             FirstPart = Rig.Object("Camera sequence", active: false);
             FirstPart.AddComponent<Camera>();
             Scene = Rig.With<CutSceneManger>("Cut scene", c =>
@@ -25,11 +26,11 @@ public sealed class CutSceneTests
                 c.EndCutSceneTime = endTime;
                 c.SkipBtn = Rig.Object("Skip", active: false);
             }, active: false);
-            Activator = Rig.Trigger<CutSceneActivator>("Cut scene trigger", Vector3.Zero, a => a.ActiveCutScene = Scene.GameObject);
+            Activator = Rig.Box<CutSceneActivator>("Cut scene trigger", Vector3.Zero, a => a.ActiveCutScene = Scene.GameObject);
             Rig.Steps(1);
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public CutSceneManger Scene { get; }
 
@@ -141,9 +142,9 @@ public sealed class CutSceneTests
     [Fact]
     public void ASecondPassThroughTheTriggerDoesNothing()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var sceneObject = rig.Object("Plain cut scene", active: false);
-        var activator = rig.Trigger<CutSceneActivator>("Cut scene trigger", Vector3.Zero, a => a.ActiveCutScene = sceneObject);
+        var activator = rig.Box<CutSceneActivator>("Cut scene trigger", Vector3.Zero, a => a.ActiveCutScene = sceneObject);
         rig.PutBus(Vector3.Zero);
         rig.Steps(2);
         Assert.True(sceneObject.ActiveSelf);
@@ -151,7 +152,7 @@ public sealed class CutSceneTests
 
         sceneObject.SetActive(false);
         rig.Hub.ShowScreenText("meanwhile");
-        rig.PutBus(RouteRig.Away);
+        rig.PutBus(GameplayRig.Away);
         rig.Steps(3);
         rig.PutBus(Vector3.Zero);
         rig.Steps(3);
@@ -163,7 +164,7 @@ public sealed class CutSceneTests
     [Fact]
     public void TheBlurButtonPlaysItsStateFromTheStart()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var animator = rig.Object("Blur once").AddComponent<Animator>();
         animator.AddState(new AnimationClip("idle", 1f, loop: true));
         animator.AddState(new AnimationClip("Blur_", 2f));

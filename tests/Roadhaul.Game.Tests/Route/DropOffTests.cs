@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Route.CutScene;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -11,16 +12,16 @@ public sealed class DropOffTests
     {
         public Stop(bool endCutScene, float closingDelay = 4f)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             Closing = Rig.With<CallMissionComplete>("Closing cut scene", c => c.time = closingDelay, active: false);
-            Drop = Rig.Trigger<Droppoint>("Drop", Vector3.Zero, d =>
+            Drop = Rig.Box<Droppoint>("Drop", Vector3.Zero, d =>
             {
                 d.endcutscene = endCutScene;
                 d.CutScene = Closing.GameObject;
             });
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public Droppoint Drop { get; }
 
@@ -40,7 +41,7 @@ public sealed class DropOffTests
     {
         using var stop = new Stop(endCutScene: false);
         stop.Fill();
-        Assert.Equal(1, stop.Rig.Completions);
+        Assert.Equal(1, stop.Rig.CompleteEvents);
         Assert.Equal("''.... Well done  ....''", stop.Rig.ScreenText);
         Assert.Equal(PickUpPoint.HoldDrag, stop.Rig.Body.Drag);
         Assert.False(stop.Drop.GameObject.ActiveSelf);
@@ -49,7 +50,7 @@ public sealed class DropOffTests
         Assert.True(stop.Rig.GamePlayScreen.ActiveSelf);
 
         stop.Rig.Steps(200);
-        Assert.Equal(1, stop.Rig.Completions);
+        Assert.Equal(1, stop.Rig.CompleteEvents);
     }
 
     [Fact]
@@ -58,16 +59,16 @@ public sealed class DropOffTests
         using var stop = new Stop(endCutScene: true, closingDelay: 4f);
         stop.Fill();
         stop.Rig.Mark();
-        Assert.Equal(0, stop.Rig.Completions);
+        Assert.Equal(0, stop.Rig.CompleteEvents);
         Assert.True(stop.Closing.GameObject.ActiveSelf);
         Assert.False(stop.Rig.GamePlayScreen.ActiveSelf);
 
         stop.Rig.RunTo(3.95);
-        Assert.Equal(0, stop.Rig.Completions);
+        Assert.Equal(0, stop.Rig.CompleteEvents);
         stop.Rig.RunTo(4.05);
-        Assert.Equal(1, stop.Rig.Completions);
+        Assert.Equal(1, stop.Rig.CompleteEvents);
         stop.Rig.RunTo(10);
-        Assert.Equal(1, stop.Rig.Completions);
+        Assert.Equal(1, stop.Rig.CompleteEvents);
     }
 
     [Fact]

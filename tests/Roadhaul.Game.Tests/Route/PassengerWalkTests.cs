@@ -3,6 +3,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -15,7 +16,7 @@ public sealed class PassengerWalkTests
 
         public Walk()
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             var path = Rig.Object(CharacterMoving.FollowPositionName);
             for (int i = 0; i < CharacterMoving.PathPoints; i++)
             {
@@ -29,7 +30,7 @@ public sealed class PassengerWalkTests
             Rig.Steps(1);
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public List<GameObject> Points { get; } = [];
 
@@ -173,7 +174,7 @@ public sealed class StuntSeatTests
     [InlineData(0, false)]
     public void StuntLevelsStartWithThreeSeatedPassengers(int mode, bool seated)
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.World.Settings.SetInt(Roadhaul.Game.Profile.PrefsKeys.Mode, mode);
         var bus = rig.Object("Stunt bus", active: false);
         foreach (var seat in new[] { "C1", "C2", "C3", "C4" })

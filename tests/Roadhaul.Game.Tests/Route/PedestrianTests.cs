@@ -4,13 +4,14 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Mathematics;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
 /// <summary>Pedestrian paths on the hazard rig: square loops of waypoints.</summary>
 internal static class PedestrianPaths
 {
-    public static PedestrianSystemManager Loop(HazardRig rig, Vector3 centre, float side = 20f, SpawnType type = SpawnType.AUTO,
+    public static PedestrianSystemManager Loop(GameplayRig rig, Vector3 centre, float side = 20f, SpawnType type = SpawnType.AUTO,
         Template[]? crowd = null, int points = 4)
     {
         var obj = rig.World.CreateObject("Pedestrians");
@@ -32,10 +33,10 @@ internal static class PedestrianPaths
     }
 
     /// <summary>Live (switched-on) pedestrians in the world.</summary>
-    public static List<Pedestrian> Live(HazardRig rig) => rig.World.FindObjectsOfType<Pedestrian>();
+    public static List<Pedestrian> Live(GameplayRig rig) => rig.World.FindObjectsOfType<Pedestrian>();
 
     /// <summary>Every pedestrian object ever built, switched on or pooled.</summary>
-    public static int Built(HazardRig rig) => rig.World.FindObjectsOfType<Pedestrian>(includeInactive: true).Count;
+    public static int Built(GameplayRig rig) => rig.World.FindObjectsOfType<Pedestrian>(includeInactive: true).Count;
 }
 
 public sealed class PedestrianHitTests
@@ -47,7 +48,7 @@ public sealed class PedestrianHitTests
     [InlineData(300, 280)]
     public void AHitCostsTwentyCoinsWhenThePlayerHasThem(int coins, int left)
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Coins = coins;
         var manager = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40));
         manager.InstantiateAutoPedestrian();
@@ -72,7 +73,7 @@ public sealed class PedestrianSpawningTests
     [Fact]
     public void AutoSpawnsEveryThreeSecondsUpToTheLimit()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var manager = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40));
         (double At, int Count)[] expected = [(2.9, 0), (3.1, 1), (5.9, 1), (6.1, 2), (9.1, 3), (12.1, 3), (30, 3)];
         double now = rig.World.Time.Time;
@@ -87,7 +88,7 @@ public sealed class PedestrianSpawningTests
     [Fact]
     public void ThePedestriansKilledKeepTheirPlaceForTheRestOfTheLevel()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Coins = 1000;
         var manager = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40), side: 40f);
         for (int kill = 0; kill < 3; kill++)
@@ -95,7 +96,7 @@ public sealed class PedestrianSpawningTests
             Assert.True(rig.Host.RunUntil(() => PedestrianPaths.Live(rig).Count > 0, 10));
             var victim = PedestrianPaths.Live(rig)[0];
             rig.Visit(victim.Transform.Position + new Vector3(0, 1, 0));
-            rig.Visit(HazardRig.Away);
+            rig.Visit(GameplayRig.Away);
         }
         Assert.Equal(3, manager.curPedestiansSpawned);
         Assert.Equal(940, rig.Coins);
@@ -107,7 +108,7 @@ public sealed class PedestrianSpawningTests
     [Fact]
     public void ASpawnerSpawnsOnEntryRemovesOnExitAndReplacesASecondLater()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var manager = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40), side: 40f, type: SpawnType.SPAWNER);
         manager.maxSpawnLimit = 2;
         var spawner = TownPedestrians.AddBusSpawner(rig.World, null, manager, size: 50f);
@@ -135,7 +136,7 @@ public sealed class PedestrianSpawningTests
     [Fact]
     public void ChurningThroughASpawnerReusesThePedestriansInsteadOfBuildingNewOnes()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var manager = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40), side: 30f, type: SpawnType.SPAWNER);
         var spawner = TownPedestrians.AddBusSpawner(rig.World, null, manager, size: 40f);
         spawner.followPlayer = false;
@@ -151,7 +152,7 @@ public sealed class PedestrianWalkTests
     [Fact]
     public void WalkersGoRoundTheirLoopAndRunnersRunFaster()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var walkers = PedestrianPaths.Loop(rig, new Vector3(0, 0, -40), side: 20f, crowd: [PedestrianPrefabs.Crowd[0]]);
         var runners = PedestrianPaths.Loop(rig, new Vector3(60, 0, -40), side: 20f, crowd: [PedestrianPrefabs.Crowd[6]]);
         walkers.InstantiateAutoPedestrian();
@@ -186,7 +187,7 @@ public sealed class PedestrianPathTests
     [Fact]
     public void AddedWaypointsStepAlongZAndCloseTheLoop()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var obj = rig.World.CreateObject("Path");
         obj.Transform.SetPositionAndRotation(new Vector3(3, 0, 7), MathX.Euler(0, 30, 0));
         var manager = obj.AddComponent<PedestrianSystemManager>();
@@ -208,7 +209,7 @@ public sealed class PedestrianPathTests
     [Fact]
     public void RemovingRelinksTheLoopAndRefusesBelowTwoPoints()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var log = new MemoryLogSink();
         using var _ = Log.AddSink(log);
         var manager = rig.World.CreateObject("Path").AddComponent<PedestrianSystemManager>();

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.Pump;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Tests.Route;
@@ -17,11 +18,11 @@ public sealed class PetrolPumpTests
     {
         public Station(int coins = 500, float cutSceneEndTime = 5f)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             Ro_HiddenData.Instance.Coins = coins;
             // Above the hub's low-fuel mark (a fifth of the tank), so its own refill panel stays shut.
             Rig.Bus.Fuel = HalfTank;
-            Pump = Rig.Trigger<PetrolPump>("Pump", Vector3.Zero, p =>
+            Pump = Rig.Box<PetrolPump>("Pump", Vector3.Zero, p =>
             {
                 p.LocationPetrolPump_ = Rig.Object("Pump view", active: false);
                 p.GamePlayScreen = Rig.GamePlayScreen;
@@ -32,7 +33,7 @@ public sealed class PetrolPumpTests
             Rig.Steps(1);
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public PetrolPump Pump { get; }
 
@@ -112,7 +113,7 @@ public sealed class PetrolPumpTests
         Assert.Equal(0.01f, rig.Body.Drag);
         Assert.Equal(HalfTank, rig.Bus.Fuel);
 
-        rig.PutBus(RouteRig.Away);
+        rig.PutBus(GameplayRig.Away);
         rig.Steps(5);
         rig.TakeBlur();
         station.ArriveAndWaitForOffer();
@@ -165,10 +166,11 @@ public sealed class PetrolPumpTests
         station.Pump.RefilthroughAd();
         Assert.True(station.Offer.ActiveSelf);
 
-        var ads = rig.With<FakeAds>("Ad manager");
+        var ads = rig.AddAds();
+        ads.RewardedVideoLoaded = ads.RewardedInterstitialLoaded = true;
         station.Pump.RefilthroughAd();
         Assert.Equal(1, ads.RewardedShows);
-        ads.GrantFromAnotherThread();
+        Assert.True(ads.GrantRewardFromAnotherThread());
         Assert.Equal(HalfTank, rig.Bus.Fuel);
         Assert.True(station.Offer.ActiveSelf);
 
@@ -181,7 +183,7 @@ public sealed class PetrolPumpTests
 
         // A late second report of the same reward refuels nothing more.
         rig.Bus.Fuel = 20f;
-        ads.Grant();
+        Assert.True(ads.GrantRewardAgain());
         rig.Steps(1);
         Assert.Equal(20f, rig.Bus.Fuel);
     }

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -13,16 +14,16 @@ public sealed class PickUpTests
     {
         public Stop(int passengers = 0)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             for (int i = 0; i < passengers; i++)
             {
                 var passenger = Rig.Object($"custmer{i + 1}");
                 passenger.Tag = Tags.Passenger;
                 passenger.AddComponent<CharacterMoving>().Enabled = false;
             }
-            Drop = Rig.Trigger<Droppoint>("Drop", new Vector3(0, 0, 50), active: false);
+            Drop = Rig.Box<Droppoint>("Drop", new Vector3(0, 0, 50), active: false);
             var ring = Rig.Object("Ring").AddComponent<Image>();
-            Point = Rig.Trigger<PickUpPoint>("PickUp", Vector3.Zero, p =>
+            Point = Rig.Box<PickUpPoint>("PickUp", Vector3.Zero, p =>
             {
                 p.PickUpImage = ring;
                 p.DropPoint = Drop.GameObject;
@@ -30,7 +31,7 @@ public sealed class PickUpTests
             Rig.Steps(1);
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public PickUpPoint Point { get; }
 
@@ -50,7 +51,7 @@ public sealed class PickUpTests
         Assert.Equal(0.40f, stop.Point.FillAmount, 3);
         Assert.Equal(0.39f, stop.Ring.FillAmount, 3);
 
-        stop.Rig.PutBus(RouteRig.Away);
+        stop.Rig.PutBus(GameplayRig.Away);
         stop.Rig.Steps(10);
         Assert.Equal(0f, stop.Ring.FillAmount);
         Assert.Equal(0.40f, stop.Point.FillAmount, 3);
@@ -133,16 +134,16 @@ public sealed class PickUpTests
     {
         var log = new MemoryLogSink();
         using var sink = Log.AddSink(log);
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var ring = rig.Object("MarkerRing").AddComponent<Image>();
-        var marker = rig.Trigger<PickPoint_>("Marker", Vector3.Zero, m => m.FillImage = ring);
+        var marker = rig.Box<PickPoint_>("Marker", Vector3.Zero, m => m.FillImage = ring);
         rig.Steps(1);
 
         rig.PutBus(Vector3.Zero);
         rig.Steps(30);
         Assert.Equal(0.30f, marker.fillamount, 3);
         Assert.Equal(0.30f, ring.FillAmount, 3);
-        rig.PutBus(RouteRig.Away);
+        rig.PutBus(GameplayRig.Away);
         rig.Steps(2);
         Assert.Equal(0f, marker.fillamount);
         Assert.Equal(0f, ring.FillAmount);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Game.Route.Police;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -9,9 +10,9 @@ public sealed class PoliceStandTests
     [Fact]
     public void TheOfficerSalutesEachTimeTheBusComesAndStopsWhenItLeaves()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var officer = rig.Object("Police").AddComponent<Animator>();
-        var stand = rig.Trigger<stand_>("Stand", Vector3.Zero, s => s.Police = officer.GameObject);
+        var stand = rig.Box<stand_>("Stand", Vector3.Zero, s => s.Police = officer.GameObject);
         var tween = stand.GameObject.AddComponent<Tween>();
         tween.AutoPlay = false;
         tween.Kind = TweenKind.Scale;
@@ -29,7 +30,7 @@ public sealed class PoliceStandTests
             Assert.Equal(" ... Good Luck Pilot ....", rig.ScreenText);
             Assert.Equal(happy + 1, rig.HappyEmojis);
 
-            rig.PutBus(RouteRig.Away);
+            rig.PutBus(GameplayRig.Away);
             rig.Steps(60);
             Assert.False(officer.GetBool("salute"));
         }

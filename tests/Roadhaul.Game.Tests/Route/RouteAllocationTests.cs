@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -11,7 +12,7 @@ public sealed class RouteAllocationTests
     [Fact]
     public void FillingARingWalkingAPassengerAndGlidingTheCameraAllocateNothing()
     {
-        using var rig = new RouteRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var path = rig.Object(CharacterMoving.FollowPositionName);
         for (int i = 0; i < CharacterMoving.PathPoints; i++)
             rig.Object($"Point{i + 1}", parent: path).Transform.Position = new Vector3(20 + 10 * i, 0, 0);
@@ -19,7 +20,7 @@ public sealed class RouteAllocationTests
         rig.Object(LookAtpLAYER.FirstViewpointName).Transform.Position = new Vector3(-50, 5, 0);
         var glide = rig.With<LookAtpLAYER>("SittinCam", c => c.speed = 0.5f);
         var ring = rig.Object("Ring").AddComponent<Image>();
-        var point = rig.Trigger<PickUpPoint>("PickUp", Vector3.Zero, p => p.PickUpImage = ring);
+        var point = rig.Box<PickUpPoint>("PickUp", Vector3.Zero, p => p.PickUpImage = ring);
         rig.PutBus(Vector3.Zero);
 
         rig.Steps(20);

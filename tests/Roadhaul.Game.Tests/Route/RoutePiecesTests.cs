@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -9,7 +10,7 @@ public sealed class RoutePiecesTests
     [Fact]
     public void ReadyMadePiecesPayResetAndCleanUpAfterThemselves()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Gems = 0;
         rig.Coins = 0;
         var gate = RoutePieces.Checkpoint(rig.World, null, new Vector3(0, 0, -40), yaw: 90f, label: " 1");
@@ -44,7 +45,7 @@ public sealed class RoutePiecesTests
     [InlineData("Mystery Crate", 0, 0)]
     public void ALevelFilesCollectablesBecomeTheirBoxes(string kind, int gems, int coins)
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.Gems = rig.Coins = 0;
         var box = RoutePieces.Collectable(rig.World, null, new CollectableData(kind, new Vector3(10, 0, -20)));
         rig.Steps(1);
@@ -56,13 +57,13 @@ public sealed class RoutePiecesTests
     [Fact]
     public void TheFinishArchCompletesTheLevelWithConfetti()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var controls = rig.Object("GamePlay");
         var finish = RoutePieces.Finish(rig.World, null, new Vector3(0, 0, -80), 0f, controls);
         rig.Steps(1);
         Assert.False(finish.Confety!.ActiveSelf);
         rig.Visit(new Vector3(0, 1.5f, -80));
-        Assert.Equal(1, rig.Completions);
+        Assert.Equal(1, rig.CompleteEvents);
         Assert.True(finish.Confety.ActiveSelf);
         rig.Steps(5);
         Assert.True(finish.Confety.GetComponent<Engine.Animation.ParticleBurst>()!.AliveCount > 0);

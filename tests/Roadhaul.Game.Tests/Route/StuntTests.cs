@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -11,7 +12,7 @@ public sealed class StuntFailTests
     [Fact]
     public void ThreeFallsIntoOneZoneFailTheLevelOnTheThird()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var lives = new[] { rig.Object("Life1"), rig.Object("Life2"), rig.Object("Life3") };
         var controls = rig.Object("GamePlay");
         var gatePosition = new Vector3(0, 1, -30);
@@ -34,7 +35,7 @@ public sealed class StuntFailTests
             Assert.True(MathX.Angle(gateRotation, rig.Body.Rotation) < 0.01f);
             for (int i = 0; i < 3; i++)
                 Assert.Equal(i >= fall, lives[i].ActiveSelf);
-            Assert.False(rig.LevelFailed.ActiveSelf);
+            Assert.False(rig.Ui.LevelFailed!.ActiveSelf);
             rig.Steps(1);
         }
         Assert.True(controls.ActiveSelf);
@@ -45,14 +46,14 @@ public sealed class StuntFailTests
         Assert.False(controls.ActiveSelf);
         Assert.Equal(Drop, rig.Body.Position);
         rig.Seconds(3.2);
-        Assert.True(rig.LevelFailed.ActiveSelf);
+        Assert.True(rig.Ui.LevelFailed!.ActiveSelf);
         Assert.Equal(3, rig.SadReactions);
     }
 
     [Fact]
     public void EachZoneCountsItsOwnFalls()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var first = rig.Box<StuntFail>("Zone A", new Vector3(-50, -20, 0), size: new Vector3(20, 4, 20));
         var second = rig.Box<StuntFail>("Zone B", new Vector3(50, -20, 0), size: new Vector3(20, 4, 20));
         rig.Hub.LastCheckPoint = rig.Object("Spawn").Transform;
@@ -60,7 +61,7 @@ public sealed class StuntFailTests
         rig.PassThrough(first.Transform.Position);
         rig.PassThrough(second.Transform.Position);
         Assert.Equal((2, 1), (first.CountFall, second.CountFall));
-        Assert.False(rig.LevelFailed.ActiveSelf);
+        Assert.False(rig.Ui.LevelFailed!.ActiveSelf);
     }
 }
 
@@ -69,7 +70,7 @@ public sealed class StuntCompleteTests
     [Fact]
     public void TheFinishShowsConfettiSlowsTheBusAndCompletesAtOnce()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var confetti = rig.Object("Confetti", active: false);
         var controls = rig.Object("GamePlay");
         var finish = new Vector3(0, 1, -100);
@@ -80,7 +81,7 @@ public sealed class StuntCompleteTests
         }, size: new Vector3(20, 6, 10));
 
         rig.Visit(finish);
-        Assert.Equal(1, rig.Completions);
+        Assert.Equal(1, rig.CompleteEvents);
         Assert.True(confetti.ActiveSelf);
         Assert.False(controls.ActiveSelf);
         Assert.Equal(Stunt_Complete.FinishDrag, rig.Body.Drag);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Game.Route.Hazards;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -107,7 +108,7 @@ public sealed class EnableObjTests
     [Fact]
     public void TheHeadingSwingsBackUnlessTheButtonIsHeld()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var extra = rig.Object("Extra", active: false);
         var hold = rig.With<Enable_Obj>("Hold", h => h.Obj = extra);
         rig.Visit(new Vector3(0, 1, 0), MathX.Euler(0, 80, 0));

@@ -5,6 +5,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.Toll;
+using Roadhaul.Game.TestKit;
 
 namespace Roadhaul.Game.Tests.Route;
 
@@ -16,14 +17,14 @@ public sealed class TollPlazaTests
     {
         public Plaza(int coins = 500)
         {
-            Rig = new RouteRig();
+            Rig = new GameplayRig(GameplayOptions.Route).Start();
             Ro_HiddenData.Instance.Coins = coins;
             var barrier = Rig.Object("Barrier");
             Barrier = barrier.AddComponent<Tween>();
             Barrier.Kind = TweenKind.Rotate;
             Barrier.EndValue = new Vector3(0, 0, 80);
             Barrier.AutoPlay = false;
-            Toll = Rig.Trigger<TollPlazaScript>("Toll", Vector3.Zero, t =>
+            Toll = Rig.Box<TollPlazaScript>("Toll", Vector3.Zero, t =>
             {
                 t.TollPlazaTaxPanel = Rig.Object("Pay panel", active: false);
                 t.BARRIER = barrier;
@@ -33,7 +34,7 @@ public sealed class TollPlazaTests
             Rig.Steps(1);
         }
 
-        public RouteRig Rig { get; }
+        public GameplayRig Rig { get; }
 
         public TollPlazaScript Toll { get; }
 
@@ -103,7 +104,7 @@ public sealed class TollPlazaTests
         plaza.Toll.PAYTAXTHROGUHCOINS();
         int coins = Ro_HiddenData.Instance.Coins;
 
-        rig.PutBus(RouteRig.Away);
+        rig.PutBus(GameplayRig.Away);
         rig.Steps(5);
         rig.TakeBlur();
         rig.Body.Velocity = new Vector3(0, 0, 2);
@@ -127,9 +128,10 @@ public sealed class TollPlazaTests
         plaza.Toll.WatchADpAYtAX();
         Assert.True(plaza.Panel.ActiveSelf);
 
-        var ads = rig.With<FakeAds>("Ad manager");
+        var ads = rig.AddAds();
+        ads.RewardedVideoLoaded = ads.RewardedInterstitialLoaded = true;
         plaza.Toll.WatchADpAYtAX();
-        ads.GrantFromAnotherThread();
+        Assert.True(ads.GrantRewardFromAnotherThread());
         Assert.True(plaza.Panel.ActiveSelf);
         rig.Steps(1);
 

@@ -4,7 +4,6 @@ using Roadhaul.Engine.Mathematics;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Stunt;
 
-
 namespace Roadhaul.Game.Tests.Stunt;
 
 /// <summary>

@@ -28,6 +28,11 @@ internal sealed class EntryProbe : Component
 /// the spawn point driven by <see cref="StuntPathDriver"/>, and probes on the finish and every fall zone. With a hub
 /// the gates become reset points and a fall puts the bus back, as in the gameplay scene.
 /// </summary>
+/// <remarks>
+/// Kept apart from the gameplay rig on purpose: with no level manager there are no lives, countdown or panels, so a
+/// run that misses the finish is the course's fault (a gap too wide, a ramp too steep), and any level data can be
+/// driven, not only the files'. The stunt levels with the manager are played through the rig (StuntGameplayTests).
+/// </remarks>
 internal sealed class StuntRun : IDisposable
 {
     public StuntRun(StuntLevelData data, int bus = 0, bool withHub = false, Func<World, StuntSceneLinks>? links = null)

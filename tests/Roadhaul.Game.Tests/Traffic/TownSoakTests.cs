@@ -4,7 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Game.Route.Hazards;
-using Roadhaul.Game.Tests.Route;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 using Roadhaul.Packages.Vehicle;
@@ -95,9 +95,8 @@ public sealed class TownSoakTests(ITestOutputHelper output)
     [Trait("Category", "Soak")]
     public void TenMinutesOfTownWithTrafficAndPedestriansEndCleanAndBounded()
     {
-        using var rig = new HazardRig(fleetBus: true, expiringEffects: true);
-        rig.Host.FrameSeconds = 0.1;
-        var town = CareerTownBuilder.Build(rig.World);
+        using var rig = new GameplayRig(new GameplayOptions { Bus = RigBus.Fleet, Town = true, ExpiringEffects = true, FrameSeconds = 0.1 }).Start();
+        var town = rig.Town!;
         var traffic = rig.With<TrafficManager>("Traffic", t => t.MaxCars = 16);
         traffic.Transform.SetParent(town.Transform);
         var managers = TownPedestrians.Build(rig.World, town.Transform);

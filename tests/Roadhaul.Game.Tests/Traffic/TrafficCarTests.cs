@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Game.Route.Hazards;
-using Roadhaul.Game.Tests.Route;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 
@@ -11,7 +11,7 @@ public sealed class TrafficCarTests
     [Fact]
     public void ACarKeepsToItsLaneAndItsBodyFollowsIt()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         var car = t.Traffic.SpawnCar(new LaneRef(t.East, Forward: true, 0), 40f);
         var roads = new HashSet<int>();
         for (int step = 0; step < 60 * 50; step++)
@@ -36,7 +36,7 @@ public sealed class TrafficCarTests
     [Fact]
     public void CarsStopAtTheStopLineAndCrossOneAtATimeInTheOrderTheyCame()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         var cars = new[]
         {
             t.CarComingIn(t.North, 40f), t.CarComingIn(t.East, 46f), t.CarComingIn(t.South, 52f), t.CarComingIn(t.West, 58f),
@@ -65,7 +65,7 @@ public sealed class TrafficCarTests
         }
         for (int i = 0; i < 4; i++)
         {
-            var lane = TrafficRig.Inbound(new[] { t.North, t.East, t.South, t.West }[i]);
+            var lane = Crossroads.Inbound(new[] { t.North, t.East, t.South, t.West }[i]);
             var stop = t.Network.StopPoint(lane) - t.Network.LaneDirection(lane) * (cars[i].Length / 2);
             Assert.NotNull(stoppedAt[i]);
             Assert.True(Vector3.Distance(stop, stoppedAt[i]!.Value) < 0.1f, $"car {i} stopped {Vector3.Distance(stop, stoppedAt[i]!.Value)} m from its line");
@@ -78,7 +78,7 @@ public sealed class TrafficCarTests
     [Fact]
     public void AFollowerKeepsItsDistanceBehindACarThatStops()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         // The bus standing in the junction box keeps the leader at its stop line.
         t.Rig.Bus.Transport(new Vector3(0, 1.5f, 0), Engine.Mathematics.MathX.Euler(0, 90, 0));
         var leader = t.CarComingIn(t.North, 30f);
@@ -95,7 +95,7 @@ public sealed class TrafficCarTests
         Assert.InRange(closest, 1.5f, TrafficCar.StandingGap + 1f);
 
         // Once the junction is free they go in turn.
-        t.Rig.Bus.Transport(HazardRig.Away, Quaternion.Identity);
+        t.Rig.Bus.Transport(GameplayRig.Away, Quaternion.Identity);
         Assert.True(t.Rig.Host.RunUntil(() => follower.HoldsJunction, 20));
         Assert.NotEqual(TrafficCarState.Waiting, leader.State);
     }
@@ -103,9 +103,9 @@ public sealed class TrafficCarTests
     [Fact]
     public void ACarGivesWayToTheBusStandingInItsLane()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         var car = t.CarComingIn(t.South, 90f);
-        var busSpot = t.Network.LanePoint(TrafficRig.Inbound(t.South), 40f) + new Vector3(0, 1.5f, 0);
+        var busSpot = t.Network.LanePoint(Crossroads.Inbound(t.South), 40f) + new Vector3(0, 1.5f, 0);
         t.Rig.Bus.Transport(busSpot, Quaternion.Identity);
         t.Rig.Steps(12 * 50);
         Assert.Equal(0f, car.Speed, 2);
@@ -113,7 +113,7 @@ public sealed class TrafficCarTests
         Assert.InRange(gap, 1.5f, TrafficCar.StandingGap + 1f);
         Assert.True(car.GameObject.ActiveSelf);
 
-        t.Rig.Bus.Transport(HazardRig.Away, Quaternion.Identity);
+        t.Rig.Bus.Transport(GameplayRig.Away, Quaternion.Identity);
         t.Rig.Steps(3 * 50);
         Assert.True(car.Speed > 2f);
     }
@@ -121,7 +121,7 @@ public sealed class TrafficCarTests
     [Fact]
     public void ACarHitByTheBusVanishesIntoThePoolAndComesBackAsAnother()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         t.Rig.BusObject.AddComponent<Collision_Env>();
         var car = t.Traffic.SpawnCar(new LaneRef(t.East, Forward: true, 0), 60f);
         t.Rig.Steps(5);
@@ -148,7 +148,7 @@ public sealed class TrafficCarTests
     [Fact]
     public void AnObstacleCarReportsTheHitItselfWhenTheBusHasNoReaction()
     {
-        using var t = new TrafficRig();
+        using var t = new Crossroads();
         var car = t.Traffic.SpawnCar(new LaneRef(t.East, Forward: true, 0), 60f);
         t.Rig.Steps(5);
         t.Rig.Bus.Transport(car.RoutePosition + new Vector3(0.5f, 1.6f, 9f), Quaternion.Identity);

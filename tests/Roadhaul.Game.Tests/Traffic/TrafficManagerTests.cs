@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Tests.Route;
+using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
 
@@ -15,7 +15,7 @@ public sealed class TrafficManagerTests
     [InlineData(5, 26)]
     public void TheTownKeepsCarsByGraphicsQuality(int quality, int cars)
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.World.Quality.Level = quality;
         rig.Bus.Transport(new Vector3(0, 1.5f, 0), Quaternion.Identity);
         var traffic = rig.With<TrafficManager>("Traffic", t => t.Network = CareerTownLayout.Network);
@@ -28,7 +28,7 @@ public sealed class TrafficManagerTests
     [Fact]
     public void CarsArePlacedOutOfSightAndTakenBackWhenLeftFarBehind()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         var camera = rig.World.FindWithTag(Camera.MainCameraTag)!.Transform;
         var start = new Vector3(-100, 1.5f, 0);
         rig.Bus.Transport(start, Quaternion.Identity);
@@ -69,7 +69,7 @@ public sealed class TrafficManagerTests
     [Fact]
     public void LoweringTheQualityThinsTheTraffic()
     {
-        using var rig = new HazardRig();
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
         rig.World.Quality.Level = 4;
         rig.Bus.Transport(new Vector3(0, 1.5f, 100), Quaternion.Identity);
         var traffic = rig.With<TrafficManager>("Traffic", t => t.Network = CareerTownLayout.Network);

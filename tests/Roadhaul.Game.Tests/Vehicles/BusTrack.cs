@@ -13,6 +13,10 @@ namespace Roadhaul.Game.Tests.Vehicles;
 /// A flat test ground (optionally with a ramp) in a headless world whose every frame is one physics step, and a bus
 /// driven by setting its input directly (its own input reader is switched off).
 /// </summary>
+/// <remarks>
+/// Kept apart from the gameplay rig on purpose: the bus's own physics (grip, braking, climbing, determinism) is
+/// measured with nothing of the gameplay scene around it, so no level manager, hub or trigger can move the figures.
+/// </remarks>
 internal sealed class BusTrack : IDisposable
 {
     public static readonly VehicleCatalog Catalog = VehicleCatalog.LoadDefault();

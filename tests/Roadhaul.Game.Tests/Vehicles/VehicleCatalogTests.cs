@@ -1,21 +1,5 @@
 using Roadhaul.Game.Vehicles;
 
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
 namespace Roadhaul.Game.Tests.Vehicles;
 
 public sealed class VehicleCatalogTests

@@ -1,7 +1,13 @@
 namespace Roadhaul.Engine.Audio.Synth;
 
+// Building blocks for sounds made sample by sample in code (the clip is then an AudioClip over the samples). Every
+// piece is deterministic and clock-free, so a sound built twice gives the same samples. Not thread-safe per instance:
+// each sound builds with its own filters and noise. The filters and the noise are mutable structs that carry their
+// state: keep each in a local or a field and pass it by reference, never by copy.
+
 /// <summary>A small deterministic noise source (xorshift), so every build of a sound gives the same samples.</summary>
-internal struct SynthNoise(uint seed)
+/// <param name="seed">Any value; 0 is replaced by a fixed non-zero seed (xorshift sticks at 0).</param>
+public struct SynthNoise(uint seed)
 {
     private uint state = seed == 0 ? 0x9E3779B9u : seed;
 
@@ -19,10 +25,11 @@ internal struct SynthNoise(uint seed)
 }
 
 /// <summary>A one-pole low-pass filter; <c>cutoff</c> in Hz.</summary>
-internal struct OnePole
+public struct OnePole
 {
     private float z;
 
+    /// <summary>Filters one sample <paramref name="x"/> at <paramref name="cutoff"/> Hz for a stream of <paramref name="rate"/> samples per second.</summary>
     public float Process(float x, float cutoff, int rate)
     {
         // w / (1 + w) tracks 1 − e^−w closely at audio cutoffs and costs no exponential per sample.
@@ -33,17 +40,19 @@ internal struct OnePole
 }
 
 /// <summary>A state-variable filter (Chamberlin) giving low-, band- and high-pass outputs; stable for cutoffs below a sixth of the rate.</summary>
-internal struct StateVariableFilter
+public struct StateVariableFilter
 {
     private float low;
     private float band;
 
+    /// <summary>Filters one sample and returns the band-pass output around <paramref name="cutoff"/> Hz; <paramref name="q"/> from 0.5 (wide) up.</summary>
     public float Band(float x, float cutoff, float q, int rate)
     {
         Run(x, cutoff, q, rate);
         return band;
     }
 
+    /// <summary>Filters one sample and returns the low-pass output below <paramref name="cutoff"/> Hz; a higher <paramref name="q"/> rings more at the cutoff.</summary>
     public float Low(float x, float cutoff, float q, int rate)
     {
         Run(x, cutoff, q, rate);
@@ -61,13 +70,14 @@ internal struct StateVariableFilter
 }
 
 /// <summary>Oscillators and envelopes shared by the sound builders. Phases are in cycles.</summary>
-internal static class Osc
+public static class Osc
 {
     public const float TwoPi = MathF.PI * 2f;
 
     /// <summary>The fractional part (a floor is far cheaper than a floating-point remainder).</summary>
     public static float Frac(double x) => (float)(x - Math.Floor(x));
 
+    /// <summary>A sine at <paramref name="phase"/> cycles, in [−1, 1].</summary>
     public static float Sine(double phase) => MathF.Sin(Frac(phase) * TwoPi);
 
     /// <summary>A band-limited sawtooth from <paramref name="harmonics"/> partials (soft, never buzzy).</summary>
@@ -96,6 +106,7 @@ internal static class Osc
         return sum;
     }
 
+    /// <summary>A triangle wave at <paramref name="phase"/> cycles, in [−1, 1].</summary>
     public static float Triangle(double phase)
     {
         float p = Frac(phase);
@@ -123,8 +134,12 @@ internal static class Osc
 }
 
 /// <summary>Final touches: a gentle saturation and peak normalising, so every clip sits at a known level.</summary>
-internal static class Master
+public static class Master
 {
+    /// <summary>
+    /// Saturates every sample softly (tanh with <paramref name="drive"/>) and scales the clip so its loudest sample is
+    /// <paramref name="peak"/> (0 to 1). A silent clip stays silent.
+    /// </summary>
     public static void Finish(float[] samples, float peak, float drive = 1.2f)
     {
         float norm = MathF.Tanh(drive);

@@ -11,7 +11,7 @@ namespace Roadhaul.Engine.Ui;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    /// <summary>Name of a sprite known to the renderer (see <see cref="SpriteNames"/>); null draws a plain rectangle.</summary>
+    /// <summary>Name of a sprite known to the renderer (the game names its sprites; the engine only passes the key on); null draws a plain rectangle.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>Tint multiplied with the sprite's own colours. Default white.</summary>

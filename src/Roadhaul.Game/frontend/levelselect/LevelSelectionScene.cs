@@ -3,6 +3,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Career;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;

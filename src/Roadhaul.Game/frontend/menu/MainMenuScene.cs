@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Device;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Frontend.Settings;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;

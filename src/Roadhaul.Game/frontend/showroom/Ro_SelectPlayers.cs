@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Platform;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;

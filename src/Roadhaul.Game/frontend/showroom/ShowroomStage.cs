@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Frontend.Showroom;

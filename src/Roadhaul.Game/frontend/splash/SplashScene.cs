@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;

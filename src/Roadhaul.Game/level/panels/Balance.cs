@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
 
 namespace Roadhaul.Game.Level.Panels;

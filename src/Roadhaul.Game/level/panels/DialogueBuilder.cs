@@ -3,6 +3,7 @@ using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Roadhaul.Engine.Animation;
-using Roadhaul.Engine.Audio.Synth;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
+using Roadhaul.Game.Art.Sound;
 
 namespace Roadhaul.Game.Route.Hazards;
 

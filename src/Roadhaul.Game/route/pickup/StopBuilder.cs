@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Route.CutScene;
 using Roadhaul.Game.Shell.Ui;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 using Roadhaul.Game.Level.Panels;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.CutScene;

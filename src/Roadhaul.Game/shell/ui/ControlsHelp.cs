@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Art;
 
 namespace Roadhaul.Game.Shell.Ui;
 
@@ -35,7 +36,7 @@ public sealed class ControlsHelp : Component
     {
         var canvas = MenuUi.Canvas(world, "ControlsHelp", sortOrder: 80);
         float rowHeight = 46;
-        var dialog = MenuUi.Dialog(canvas.Transform, "ControlsHelpPanel", title, new Vector2(860, 150 + lines.Count * rowHeight), Engine.Ui.SpriteNames.Settings);
+        var dialog = MenuUi.Dialog(canvas.Transform, "ControlsHelpPanel", title, new Vector2(860, 150 + lines.Count * rowHeight), SpriteNames.Settings);
         for (int i = 0; i < lines.Count; i++)
         {
             float y = 10 + i * rowHeight;
