@@ -63,6 +63,8 @@ public sealed class RouteDriver : Component
     private bool projected;
     private float progress;
     private int fruitlessReverses;
+    private float heldSeconds;
+    private bool aheadIsTraffic;
     private float progressAtReverse;
 
     /// <summary>The vehicle driven; defaults to the controller on this object or above it.</summary>
@@ -93,6 +95,13 @@ public sealed class RouteDriver : Component
 
     /// <summary>Seconds without progress, while wanting to move, before backing up. Default 3.</summary>
     public float StuckSeconds { get; set; } = 3f;
+
+    /// <summary>
+    /// Seconds standing behind a traffic car in the way (within <see cref="FollowGap"/>) before backing up to give it room:
+    /// a car that waits for the bus, as the bus waits for it, then finds its way past. Anything else in the way is
+    /// waited for. Default 6.
+    /// </summary>
+    public float HeldSeconds { get; set; } = 6f;
 
     /// <summary>Backing-up tries at one place (less than 8 m of progress between them) before the driver gives up on the path. Default 3.</summary>
     public int MaxReverses { get; set; } = 3;
@@ -283,6 +292,15 @@ public sealed class RouteDriver : Component
             target = MathF.Min(target, 4f);
         TargetSpeed = target;
 
+        // Held by something standing in front (a car that waits for the bus as the bus waits for it): give it room.
+        heldSeconds = WatchAhead && aheadIsTraffic && ClearAhead < FollowGap + 1.5f && target < 0.5f && MathF.Abs(speed) < 0.3f ? heldSeconds + dt : 0f;
+        if (heldSeconds > HeldSeconds)
+        {
+            heldSeconds = 0f;
+            BeginReverse(position, steer);
+            return;
+        }
+
         // The stop: the handbrake once the remaining distance is what it takes to stop from this speed.
         if (stopping && RemainingDistance <= speed * speed / (2f * 3.5f) + 0.25f)
         {
@@ -315,11 +333,16 @@ public sealed class RouteDriver : Component
         float reach = speed * speed / (2f * 2.5f) + FollowGap + 6f;
         var front = position + forward * (frontBumper + 0.3f) + Vector3.UnitY * 1.1f;
         float nearest = float.PositiveInfinity;
+        aheadIsTraffic = false;
         for (int k = -1; k <= 1; k++)
         {
             var origin = front + side * (k * halfWidth);
-            if (physicsWorld.Raycast(origin, dir, reach, out var hit) && hit.Rigidbody is { } other && !ReferenceEquals(other, self))
-                nearest = MathF.Min(nearest, hit.Distance);
+            if (physicsWorld.Raycast(origin, dir, reach, out var hit) && hit.Rigidbody is { } other && !ReferenceEquals(other, self)
+                && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                aheadIsTraffic = other.GetComponent<Traffic.TrafficCar>() is not null;
+            }
         }
         return nearest;
     }
@@ -457,6 +480,11 @@ public sealed class RouteDriver : Component
             fruitlessReverses = 0;
             return;
         }
+        BeginReverse(position, steer);
+    }
+
+    private void BeginReverse(Vector3 position, float steer)
+    {
         State = RouteDriverState.Reversing;
         ReverseCount++;
         manoeuvreSeconds = 0f;
