@@ -83,6 +83,7 @@ internal static class MessageLayer
         var go = PlayUi.Button(panel.Transform, PlayGameNames.ContinueBtn, "DRIVE ON", ButtonStyle.Confirm, new Vector2(300, 84), new Vector2(0, -22),
             after.PlayGameAfterPickUp, MenuUi.Bottom, SpriteNames.ArrowRight);
         after.Button = go.GameObject;
+        PlayUi.Keys(panel.GameObject, go, go);
         after.ShowTimer = count.GameObject;
         after.ShowTextTimer = number;
         go.GameObject.SetActive(false);

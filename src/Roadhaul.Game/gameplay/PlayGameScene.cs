@@ -11,6 +11,7 @@ using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
@@ -57,6 +58,13 @@ public static class PlayGameScene
 
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
+        // Keyboard and gamepad: the panels' keys, the board button from the driving screen, P and Start to pause, F1.
+        world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
+        if (hud.Screen.GetComponent<NavScope>() is { } driving)
+            driving.Primary = messages.BusSitButton.GetComponent<Engine.Ui.Button>();
+        var pauseKeys = managers.AddComponent<PauseKeys>();
+        pauseKeys.DrivingScreen = hud.Screen;
+        ControlsHelp.Create(world, DrivingKeys.Lines, "Driving keys").PausesGame = true;
         var ui = DialogueBuilder.Build(world, manager, hub);
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;

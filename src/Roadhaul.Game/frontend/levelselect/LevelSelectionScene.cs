@@ -121,6 +121,7 @@ public static class LevelSelectionScene
         screen.mode4locked = LockOverlay(panel.Transform, "Mode4Locked", free, (int)GameMode.Free, screen);
         var scope = panel.AddComponent<NavScope>();
         scope.Primary = career;
+        scope.Modal = false;
         scope.OnBack = () =>
         {
             screen.PlayBtnSound();
@@ -223,8 +224,10 @@ public static class LevelSelectionScene
             backToModes();
             blur();
         });
+        // The highlight starts on the furthest level open (set as the grid's locks are), so Enter alone plays on.
         var scope = panel.AddComponent<NavScope>();
         scope.Back = modes;
+        scope.Modal = false;
         levelsPanel = levels;
         return panel;
     }

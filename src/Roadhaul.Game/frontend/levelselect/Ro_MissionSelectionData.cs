@@ -257,9 +257,12 @@ public sealed class Ro_MissionSelectionData : Component
                     OpenLook(buttons[i])?.SetActive(true);
             }
         }
+        Button? furthest = null;
         for (int i = 0; i < buttons.Count; i++)
         {
             bool broken = playable is not null && i < playable.Length && !playable[i];
+            if (!broken && buttons[i].Interactable)
+                furthest = buttons[i];
             if (SceneSearch.Find(buttons[i].Transform, UnavailableLookName) is { } look)
                 look.SetActive(broken);
             if (!broken)
@@ -268,6 +271,9 @@ public sealed class Ro_MissionSelectionData : Component
             LockIcon(buttons[i])?.SetActive(false);
             OpenLook(buttons[i])?.SetActive(false);
         }
+        // The keyboard's highlight starts on the furthest level the player can play.
+        if (grid?.GetComponent<NavScope>() is { } scope)
+            scope.Primary = furthest;
     }
 
     /// <summary>Collects the grid's buttons (active ones only), orders them by the number in their names and binds each to its position.</summary>

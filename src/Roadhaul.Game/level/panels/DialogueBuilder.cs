@@ -108,9 +108,9 @@ internal static class DialogueBuilder
         ui.doubleRewardBtn = doubler.GameObject;
 
         var row = new Vector2(0, -28);
-        PlayUi.Button(buttons, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
+        var home = PlayUi.Button(buttons, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
             manager.mainMenu, MenuUi.Bottom, SpriteNames.Home);
-        PlayUi.Button(buttons, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
+        var again = PlayUi.Button(buttons, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
             manager.restart, MenuUi.Bottom, SpriteNames.Restart);
         var next = PlayUi.Button(buttons, PlayGameNames.CompleteNextBtn, "NEXT", ButtonStyle.Confirm, new Vector2(250, 84), row + new Vector2(105, 0),
             manager.NextBtn, MenuUi.Bottom, SpriteNames.ArrowRight);
@@ -121,6 +121,7 @@ internal static class DialogueBuilder
         reveal.Buttons = buttons.GameObject;
         next.GameObject.AddComponent<PanelPop>();
         reveal.LateButtons = [next.GameObject];
+        PlayUi.Keys(root.GameObject, next, home, fallbacks: again);
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
     }
@@ -148,10 +149,11 @@ internal static class DialogueBuilder
         byMode.Career = FailedCareerText;
         byMode.Stunt = FailedStuntText;
         var row = new Vector2(0, -30);
-        PlayUi.Button(d, PlayGameNames.FailedMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-130, 0),
+        var home = PlayUi.Button(d, PlayGameNames.FailedMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-130, 0),
             manager.mainMenu, MenuUi.Bottom, SpriteNames.Home);
-        PlayUi.Button(d, PlayGameNames.FailedRestartBtn, "RETRY", ButtonStyle.Primary, new Vector2(250, 84), row + new Vector2(60, 0),
+        var retry = PlayUi.Button(d, PlayGameNames.FailedRestartBtn, "RETRY", ButtonStyle.Primary, new Vector2(250, 84), row + new Vector2(60, 0),
             manager.restart, MenuUi.Bottom, SpriteNames.Restart);
+        PlayUi.Keys(root.GameObject, retry, home);
         root.GameObject.SetActive(false);
         ui.LevelFailed = root.GameObject;
     }
@@ -161,7 +163,7 @@ internal static class DialogueBuilder
         var root = Overlay(canvas, PlayGameNames.PauseMenu);
         var d = PlayUi.Dialog(root, "Dialog", "PAUSED", new Vector2(500, 560), Theme.Secondary);
         var size = new Vector2(340, 76);
-        PlayUi.Button(d, PlayGameNames.PauseResumeBtn, "RESUME", ButtonStyle.Confirm, size, new Vector2(0, 78), manager.resume, MenuUi.Top, SpriteNames.Play);
+        var resume = PlayUi.Button(d, PlayGameNames.PauseResumeBtn, "RESUME", ButtonStyle.Confirm, size, new Vector2(0, 78), manager.resume, MenuUi.Top, SpriteNames.Play);
         PlayUi.Button(d, PlayGameNames.PauseRestartBtn, "RESTART", ButtonStyle.Secondary, size, new Vector2(0, 170), manager.restart, MenuUi.Top, SpriteNames.Restart);
         PlayUi.Button(d, PlayGameNames.PauseSkipLevelBtn, "SKIP LEVEL", ButtonStyle.Special, size, new Vector2(0, 262), manager.MoveNextLevel, MenuUi.Top, SpriteNames.ArrowRight);
         PlayUi.Button(d, PlayGameNames.PauseMenuBtn, "MAIN MENU", ButtonStyle.Neutral, size, new Vector2(0, 354), manager.mainMenu, MenuUi.Top, SpriteNames.Home);
@@ -176,6 +178,7 @@ internal static class DialogueBuilder
         off.GameObject.SetActive(soundOn);
         manager.soundOnBtn = on.GameObject;
         manager.soundOffBtn = off.GameObject;
+        PlayUi.Keys(root.GameObject, resume, resume);
         root.GameObject.SetActive(false);
         ui.PauseMenu = root.GameObject;
     }
@@ -193,8 +196,9 @@ internal static class DialogueBuilder
         text.WordWrap = true;
         var close = panel.GameObject.AddComponent<AutoClose>();
         close.Seconds = 8f;
-        PlayUi.Button(panel.Transform, PlayGameNames.ObjectiveOkBtn, "GOT IT", ButtonStyle.Confirm, new Vector2(200, 62), new Vector2(0, -18),
+        var ok = PlayUi.Button(panel.Transform, PlayGameNames.ObjectiveOkBtn, "GOT IT", ButtonStyle.Confirm, new Vector2(200, 62), new Vector2(0, -18),
             close.Close, MenuUi.Bottom, SpriteNames.Check);
+        PlayUi.Keys(panel.GameObject, ok, ok);
         panel.GameObject.AddComponent<PanelPop>();
         panel.GameObject.SetActive(false);
         ui.objectivePanel = panel.GameObject;
@@ -212,7 +216,7 @@ internal static class DialogueBuilder
         text.WordWrap = true;
         hub.RefilText = text;
         var row = new Vector2(0, -36);
-        PlayUi.Button(d, PlayGameNames.RefilCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
+        var coins = PlayUi.Button(d, PlayGameNames.RefilCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
             hub.RefilthroughCoin, MenuUi.Bottom, SpriteNames.Coin);
         var video = PlayUi.Button(d, PlayGameNames.RefilVideoBtn, "FREE", ButtonStyle.Special, new Vector2(170, 76), row,
             hub.RefilthroughAd, MenuUi.Bottom, SpriteNames.Video);
@@ -221,6 +225,7 @@ internal static class DialogueBuilder
         var no = PlayUi.Button(d, PlayGameNames.RefilNoBtn, "NO", ButtonStyle.Cancel, new Vector2(170, 76), row + new Vector2(190, 0),
             hub.NoRefil, MenuUi.Bottom, SpriteNames.Close);
         no.OnClick.AddListener(() => root.GameObject.SetActive(false));
+        PlayUi.Keys(root.GameObject, coins, no, fallbacks: video);
         root.GameObject.SetActive(false);
         hub.RefilPanel = root.GameObject;
     }
