@@ -23,7 +23,7 @@ public static class CommandLine
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
           --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
-          --autopilot                    let the autopilot drive the bus and play the career levels
+          --autopilot                    let the autopilot play from the first scene: menus, then the career levels
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.

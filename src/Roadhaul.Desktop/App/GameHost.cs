@@ -128,6 +128,7 @@ internal static class GameHost
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
                 var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
                 autopilot.PressNextWhenComplete = true;
+                autopilot.PlayFromMenus = true;
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);

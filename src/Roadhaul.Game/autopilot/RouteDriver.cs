@@ -174,26 +174,68 @@ public sealed class RouteDriver : Component
     {
         State = RouteDriverState.Idle;
         if (Target() is { } car)
-            car.Input = VehicleInput.None;
+            Apply(car, VehicleInput.None);
+    }
+
+    /// <summary>
+    /// True (the default): the driver works the bus's controls itself, with the bus's own input reader switched off.
+    /// False: it only works out what it would do (<see cref="Wanted"/>) and leaves the bus to its input reader, so a
+    /// player's keys or gamepad, or a test pressing them from <see cref="Wanted"/>, do the driving.
+    /// </summary>
+    public bool WritesInput
+    {
+        get => writesInput;
+        set
+        {
+            if (writesInput == value)
+                return;
+            writesInput = value;
+            if (!value)
+                GiveBackPlayerInput();
+            else if (IsActiveAndEnabled)
+                TakePlayerInput();
+        }
+    }
+
+    private bool writesInput = true;
+
+    /// <summary>The controls the driver wants this physics step (pedals, steering, handbrake, nitro).</summary>
+    public VehicleInput Wanted { get; private set; }
+
+    private void Apply(CarController car, VehicleInput input)
+    {
+        Wanted = input;
+        if (WritesInput)
+            car.Input = input;
     }
 
     protected override void OnEnable()
     {
-        playerInput = Target()?.GetComponent<CarControllerInput>();
-        if (playerInput is not null)
-        {
-            playerInputWasEnabled = playerInput.Enabled;
-            playerInput.Enabled = false;
-        }
+        if (WritesInput)
+            TakePlayerInput();
     }
 
     protected override void OnDisable()
     {
+        GiveBackPlayerInput();
+        if (Target() is { IsDestroyed: false } car)
+            Apply(car, VehicleInput.None);
+    }
+
+    private void TakePlayerInput()
+    {
+        playerInput = Target()?.GetComponent<CarControllerInput>();
+        if (playerInput is null)
+            return;
+        playerInputWasEnabled = playerInput.Enabled;
+        playerInput.Enabled = false;
+    }
+
+    private void GiveBackPlayerInput()
+    {
         if (playerInput is { IsDestroyed: false })
             playerInput.Enabled = playerInputWasEnabled;
         playerInput = null;
-        if (Target() is { IsDestroyed: false } car)
-            car.Input = VehicleInput.None;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -219,7 +261,7 @@ public sealed class RouteDriver : Component
 
         if (State is RouteDriverState.Holding or RouteDriverState.Lost || path.Count < 2)
         {
-            car.Input = new VehicleInput(0, 0, 0, true, false);
+            Apply(car, new VehicleInput(0, 0, 0, true, false));
             return;
         }
 
@@ -228,7 +270,7 @@ public sealed class RouteDriver : Component
         if (offset > LostDistance)
         {
             State = RouteDriverState.Lost;
-            car.Input = new VehicleInput(0, 0, 0, true, false);
+            Apply(car, new VehicleInput(0, 0, 0, true, false));
             return;
         }
 
@@ -304,7 +346,7 @@ public sealed class RouteDriver : Component
         // The stop: the handbrake once the remaining distance is what it takes to stop from this speed.
         if (stopping && RemainingDistance <= speed * speed / (2f * 3.5f) + 0.25f)
         {
-            car.Input = new VehicleInput(0, 0, steer, true, false);
+            Apply(car, new VehicleInput(0, 0, steer, true, false));
             if (MathF.Abs(speed) < 0.05f)
                 Arrive(car);
             return;
@@ -315,7 +357,7 @@ public sealed class RouteDriver : Component
         // Nitro where the path asks for it, only while pulling hard toward a speed still well above the bus's.
         if (NitroWanted() && input.Throttle > 0.5f && target - speed > 0.5f)
             input = input with { Nitro = true };
-        car.Input = input;
+        Apply(car, input);
     }
 
     /// <summary>
@@ -503,16 +545,16 @@ public sealed class RouteDriver : Component
             State = RouteDriverState.Driving;
             bestProgress = progress;
             stuckSeconds = 0f;
-            car.Input = new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false);
+            Apply(car, new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false));
             return;
         }
-        car.Input = new VehicleInput(0, 0.7f, reverseSteer, false, false);
+        Apply(car, new VehicleInput(0, 0.7f, reverseSteer, false, false));
     }
 
     private void Arrive(CarController car)
     {
         State = RouteDriverState.Holding;
         Arrived = true;
-        car.Input = new VehicleInput(0, 0, 0, true, false);
+        Apply(car, new VehicleInput(0, 0, 0, true, false));
     }
 }
