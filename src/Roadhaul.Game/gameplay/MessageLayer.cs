@@ -55,6 +55,9 @@ internal static class MessageLayer
             hub.BusSittingFunction();
             board.GameObject.SetActive(false);
         });
+        // The driving screen goes while the board button shows, so the button takes the keys itself: Enter, Space or A
+        // boards (it bobs on its own, so it takes no highlight) and Escape pauses.
+        PlayUi.Keys(board.GameObject, board, null, static () => Ro_GameManger.instance?.gamePause()).MovesFocus = false;
         var bob = board.GameObject.AddComponent<Tween>();
         bob.Kind = TweenKind.Scale;
         bob.StartValue = Vector3.One;

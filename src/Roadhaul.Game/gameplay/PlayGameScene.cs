@@ -58,10 +58,8 @@ public static class PlayGameScene
 
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
-        // Keyboard and gamepad: the panels' keys, the board button from the driving screen, P and Start to pause, F1.
+        // Keyboard and gamepad: every panel's keys, P and Start to pause, F1 for the driving keys.
         world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
-        if (hud.Screen.GetComponent<NavScope>() is { } driving)
-            driving.Primary = messages.BusSitButton.GetComponent<Engine.Ui.Button>();
         var pauseKeys = managers.AddComponent<PauseKeys>();
         pauseKeys.DrivingScreen = hud.Screen;
         ControlsHelp.Create(world, DrivingKeys.Lines, "Driving keys").PausesGame = true;

@@ -85,8 +85,7 @@ internal static class HudBuilder
 
         var pause = PlayUi.Button(t, PlayGameNames.PauseBtn, "", ButtonStyle.Secondary, new Vector2(78, 78), new Vector2(-22, 22), manager.gamePause,
             MenuUi.TopRight, SpriteNames.Pause);
-        // While driving the arrows steer: the keys only press the scene's main button (the board button, set by the
-        // scene) and Escape pauses.
+        // While driving the arrows steer: Escape pauses, and that is all the keys do here.
         PlayUi.Keys(screen, null, pause).MovesFocus = false;
 
         var fuel = PlayUi.Chip(t, "FuelGauge", new Vector2(300, 40), new Vector2(0, -100), MenuUi.Bottom);
