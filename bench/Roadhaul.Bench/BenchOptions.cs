@@ -8,7 +8,7 @@ public sealed record BenchOptions
     public const string Usage = """
         Usage: Roadhaul.Bench [options]
 
-          --rows LIST        measure only these rows of the table, e.g. 1,2,5 (default: all; 1 and 2 run together)
+          --rows LIST        measure only these rows of the table, e.g. 1,2,5 (default: all; 1 and 2 run together, row 6 is racing)
           --no-window        skip the windowed rows (they need xvfb-run; bench/run installs it)
           --quick            shorter runs, for trying the benchmark out (figures are rougher)
           --json PATH        where to write the figures (default: bench/results/latest.json)
@@ -17,7 +17,7 @@ public sealed record BenchOptions
         Build and run it in Release: dotnet run -c Release --project bench/Roadhaul.Bench
         """;
 
-    public IReadOnlySet<int> Rows { get; init; } = new HashSet<int> { 1, 2, 3, 4, 5 };
+    public IReadOnlySet<int> Rows { get; init; } = new HashSet<int> { 1, 2, 3, 4, 5, 6 };
 
     public bool NoWindow { get; init; }
 
@@ -88,8 +88,8 @@ public sealed record BenchOptions
                     var rows = new HashSet<int>();
                     foreach (var part in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                     {
-                        if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int row) || row is < 1 or > 5)
-                            return (null, $"--rows needs row numbers 1 to 5 separated by commas, not '{args[i]}'");
+                        if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int row) || row is < 1 or > 6)
+                            return (null, $"--rows needs row numbers 1 to 6 separated by commas, not '{args[i]}'");
                         rows.Add(row);
                     }
                     if (rows.Count == 0)

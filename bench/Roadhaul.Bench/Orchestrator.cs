@@ -33,7 +33,9 @@ internal static class Orchestrator
             figures.AddRange(Part("frame-cost", options, 1, "headless gameplay frames", 900).Where(f => options.Wants(f.Row)));
         if (options.Wants(5))
             figures.AddRange(Part("memory", options, 5, "memory rounds", 1200));
-        if (options.Wants(3) || options.Wants(4))
+        if (options.Wants(6))
+            figures.AddRange(Part("racing-frame-cost", options, 6, "headless racing frames", 900));
+        if (options.Wants(3) || options.Wants(4) || options.Wants(6))
             figures.AddRange(Windowed(options));
 
         figures = [.. figures.OrderBy(f => f.Row)];
@@ -63,14 +65,14 @@ internal static class Orchestrator
 
     private static List<Figure> Windowed(BenchOptions options)
     {
-        var rows = new[] { 3, 4 }.Where(options.Wants).ToArray();
+        var rows = new[] { 3, 4, 6 }.Where(options.Wants).ToArray();
         string? reason = options.NoWindow ? "--no-window was given"
             : !OperatingSystem.IsLinux() ? "the windowed rows run under Xvfb, which needs Linux"
             : !ChildProcess.OnPath("xvfb-run") ? "xvfb-run is not installed (bench/run installs it when run as root: apt-get install -y xvfb xauth)"
             : null;
         if (reason is not null)
         {
-            return [.. rows.Select(r => Figure.Skip(r, r == 3 ? "First splash frame after process start" : "Frame rates under Xvfb", reason))];
+            return [.. rows.Select(r => Figure.Skip(r, r == 3 ? "First splash frame after process start" : r == 6 ? "Racing frame rates under Xvfb" : "Frame rates under Xvfb", reason))];
         }
         Console.WriteLine("Measuring windowed frames under Xvfb…");
         var (self, lead) = BenchPaths.Relaunch;

@@ -51,6 +51,7 @@ internal static class Child
             "builds" => SceneBuildRun.Measure(options),
             "build-scene" when rest.Length > 1 => SceneBuildRun.MeasureOne(rest[0], rest[1] == "background", rest.Contains("--gameplay"), options),
             "memory" => MemoryRun.Measure(options),
+            "racing-frame-cost" => RacingFrameCostRun.Measure(options),
             "windowed" => WindowedRun.Measure(options),
             _ => throw new ArgumentException($"unknown child '{kind}'"),
         };

@@ -2,6 +2,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.DevScenes;
 using Roadhaul.Game.Frontend.LevelSelect;
 using Roadhaul.Game.Frontend.Menu;
@@ -20,28 +21,31 @@ namespace Roadhaul.Game;
 /// </summary>
 public static class GameScenes
 {
-    public const string HighwaySunny = "HighwaySunny";
-    public const string HighwayNight = "HighwayNight";
-    public const string HighwayRainy = "HighwayRainy";
+    public const string HighwaySunny = Packages.Racing.HighwayScenes.Sunny;
+    public const string HighwayNight = Packages.Racing.HighwayScenes.Night;
+    public const string HighwayRainy = Packages.Racing.HighwayScenes.Rainy;
 
     /// <summary>The three highway racing scenes, one per weather.</summary>
     public static readonly IReadOnlyList<string> HighwayScenes = [HighwaySunny, HighwayNight, HighwayRainy];
 
     /// <summary>
-    /// Builds a highway racing scene, given its name; read each time one loads. Until the racing package's scenes
-    /// exist this is <see cref="HighwayPlaceholder.Build"/>, which says so and returns to the main menu by position.
+    /// Builds a highway racing scene, given its name; read each time one loads: the racing package's scene with the
+    /// game's buses and ads (<see cref="RacingScenes.For"/>); tests may swap in a smaller one.
     /// </summary>
-    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = HighwayPlaceholder.For;
+    public static Func<string, SceneBuilder> HighwayBuilder { get; set; } = RacingScenes.For;
 
     /// <summary>
-    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, and gives the world the game's
-    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it. Call before the first scene loads.
-    /// A scene that fails to build sends the player to the main menu (the engine has already logged why), so nobody is
-    /// left on a loading panel that never finishes; when the main menu itself cannot be built the current scene stays.
+    /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's
+    /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it, and its sound mix
+    /// (<see cref="SoundMix"/>) with the player's stored volumes. Call before the first scene loads. A scene that fails
+    /// to build sends the player to the main menu (the engine has already logged why), so nobody is left on a loading
+    /// panel that never finishes; when the main menu itself cannot be built the current scene stays.
     /// </summary>
     public static void Register(World world)
     {
         world.UiStyle = Theme.Style;
+        SoundMix.Setup(world);
+        SoundSettings.Apply(world);
         var scenes = world.Scenes;
         scenes.SceneLoadFailed += (failed, _) =>
         {

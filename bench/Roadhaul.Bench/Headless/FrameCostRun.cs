@@ -61,12 +61,15 @@ public static class FrameCostRun
             host.World.RunFrame(host.FrameSeconds);
             frameMs[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        // The allocation is read before anything of the figures is made (the slice of the frame times below is an array).
+        long bytesHereTotal = GC.GetAllocatedBytesForCurrentThread() - allocatedHere;
+        long bytesAllTotal = GC.GetTotalAllocatedBytes(precise: true) - allocatedAll;
         string? endedEarly = measured < frames ? $"the level ended after {measured} of the {frames} frames" : null;
         frames = Math.Max(1, measured);
         frameMs = frameMs[..frames];
         double wallSeconds = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
-        double bytesHere = (GC.GetAllocatedBytesForCurrentThread() - allocatedHere) / (double)frames;
-        double bytesAll = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAll) / (double)frames;
+        double bytesHere = bytesHereTotal / (double)frames;
+        double bytesAll = bytesAllTotal / (double)frames;
         int collections0 = GC.CollectionCount(0) - gen0, collections1 = GC.CollectionCount(1) - gen1, collections2 = GC.CollectionCount(2) - gen2;
 
         double simulatedSeconds = frames * host.FrameSeconds;

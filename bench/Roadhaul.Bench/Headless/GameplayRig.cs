@@ -71,6 +71,9 @@ public sealed class GameplayRig : IDisposable
         var physics = new TimedStepper(PhysicsWorld.Attach(host.World));
         host.World.Physics = physics;
         SceneCatalog.RegisterAll(host.World);
+        // The ad manager as the splash makes it, kept across scenes: the gameplay scene shows its banners and asks for
+        // its interstitials, which the autopilot waits out.
+        Roadhaul.Game.Frontend.Splash.SplashScene.BuildAdManagerObject(host.World).SetActive(true);
         var rig = new GameplayRig(host, physics, log, handle);
         host.World.Scenes.LoadScene(SceneCatalog.Empty);
         host.Frames(1);

@@ -16,7 +16,7 @@ public static class WindowedRun
 {
     private static readonly string[] Qualities = ["Low", "Medium", "High"];
 
-    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor, string[]? Extra = null);
+    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor, string[]? Extra = null, int Row = 4);
 
     /// <summary>The gameplay scene is measured with the autopilot driving, so the view moves through the town as in play.</summary>
     private static readonly string[] GameplayArgs = ["--autopilot"];
@@ -26,8 +26,19 @@ public static class WindowedRun
         var figures = new List<Figure>();
         if (options.Wants(3))
             figures.AddRange(FirstFrame(options));
-        if (options.Wants(4))
-            figures.AddRange(FrameRates(options));
+        if (options.Wants(4) || options.Wants(6))
+        {
+            var floors = new List<Figure>();
+            double empty = EmptyFloor(options.WindowSeconds, options.WindowRepeats, msaa: false, floors);
+            double emptyMsaa = EmptyFloor(options.WindowSeconds, options.WindowRepeats, msaa: true, floors);
+            if (options.Wants(4))
+            {
+                figures.AddRange(floors);
+                figures.AddRange(FrameRates(options, empty, emptyMsaa));
+            }
+            if (options.Wants(6))
+                figures.AddRange(RacingFrameRates(options, empty, emptyMsaa));
+        }
         return figures;
     }
 
@@ -69,12 +80,22 @@ public static class WindowedRun
         }
     }
 
-    private static IEnumerable<Figure> FrameRates(BenchOptions options)
+    /// <summary>
+    /// Row 6, windowed: each highway racing scene at each quality with the autopilot racing (a one-way race: the scene
+    /// reads the race type from a fresh data folder), judged like the gameplay scene.
+    /// </summary>
+    private static IEnumerable<Figure> RacingFrameRates(BenchOptions options, double empty, double emptyMsaa)
     {
         var figures = new List<Figure>();
-        double seconds = options.WindowSeconds;
-        double empty = EmptyFloor(seconds, options.WindowRepeats, msaa: false, figures);
-        double emptyMsaa = EmptyFloor(seconds, options.WindowRepeats, msaa: true, figures);
+        var fpsAt = new Dictionary<(string, string), double>();
+        foreach (string scene in Roadhaul.Packages.Racing.HighwayScenes.Names)
+            MeasureScene(new Subject($"Racing \"{scene}\" (autopilot racing)", scene, true, null, GameplayArgs, Row: 6), options, empty, emptyMsaa, figures, fpsAt);
+        return figures;
+    }
+
+    private static IEnumerable<Figure> FrameRates(BenchOptions options, double empty, double emptyMsaa)
+    {
+        var figures = new List<Figure>();
 
         var subjects = new List<Subject>
         {
@@ -157,13 +178,13 @@ public static class WindowedRun
             }
             if (run!.MissingScene is not null)
             {
-                figures.Add(Figure.NotAvailable(4, $"{subject.Label} (Low, Medium, High)",
+                figures.Add(Figure.NotAvailable(subject.Row, $"{subject.Label} (Low, Medium, High)",
                     $"the game has no scene \"{subject.Scene}\" (branch {(subject.Scene == SceneCatalog.Gameplay ? "playscene" : "frontend")})", null, "fps"));
                 return false;
             }
             if (run.FramesPerSecond is not { } fps)
             {
-                figures.Add(Figure.Skip(4, name, run.Failure(), target, "fps"));
+                figures.Add(Figure.Skip(subject.Row, name, run.Failure(), target, "fps"));
                 continue;
             }
             any = true;
@@ -172,7 +193,7 @@ public static class WindowedRun
             string ratio = floor > 0 ? $"{fps / floor:0.000} of the empty window's {floor:0} fps" : "no empty-window figure";
             string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame (first-use building of the run's first seconds included)" : "";
             string best = options.WindowRepeats > 1 ? $"; best of {options.WindowRepeats} runs" : "";
-            figures.Add(Figure.Measured(4, name, fps, "fps", target, ratio + allocation + best));
+            figures.Add(Figure.Measured(subject.Row, name, fps, "fps", target, ratio + allocation + best));
         }
         return any;
     }

@@ -23,7 +23,8 @@ public static class CommandLine
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
           --check-content                check every level data file, print what is wrong, and exit
           --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
-          --autopilot                    let the autopilot play from the first scene: menus, then the career levels
+          --autopilot                    let the autopilot play from the start: the menus, career levels, highway races
+          --autopilot-videos             as --autopilot, paying pumps and tolls by watching rewarded videos
           --help                         show this text
 
         Times are real seconds since the first frame, with '.' as decimal point.
@@ -45,9 +46,9 @@ public static class CommandLine
                 options = options with { CheckContent = true };
                 continue;
             }
-            if (arg == "--autopilot")
+            if (arg is "--autopilot" or "--autopilot-videos")
             {
-                options = options with { Autopilot = true };
+                options = options with { Autopilot = true, AutopilotVideos = options.AutopilotVideos || arg == "--autopilot-videos" };
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

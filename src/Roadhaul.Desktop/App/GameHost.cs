@@ -121,7 +121,7 @@ internal static class GameHost
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
             if (script.Steps.Count > 0)
-                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input);
+                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input, static (w, h) => Raylib.SetWindowSize(w, h));
             world.InputSource = input;
             if (options.Autopilot)
             {
@@ -129,6 +129,7 @@ internal static class GameHost
                 var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
                 autopilot.PressNextWhenComplete = true;
                 autopilot.PlayFromMenus = true;
+                autopilot.PayWithVideos = options.AutopilotVideos;
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);

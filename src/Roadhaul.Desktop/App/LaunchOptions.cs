@@ -44,6 +44,9 @@ public sealed record LaunchOptions
     /// <summary>Let the autopilot play the gameplay scene (<c>--autopilot</c>).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot pays pumps and tolls with rewarded videos (<c>--autopilot-videos</c>).</summary>
+    public bool AutopilotVideos { get; init; }
+
     /// <summary>Print the usage and exit (<c>--help</c>).</summary>
     public bool Help { get; init; }
 }

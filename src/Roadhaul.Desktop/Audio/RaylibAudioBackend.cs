@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
@@ -7,18 +9,36 @@ namespace Roadhaul.Desktop.Audio;
 /// <summary>
 /// The engine's sound output through raylib's audio. One-shot voices are sound aliases of one loaded sound per clip
 /// (an alias shares the samples and has its own position, volume and pitch, so the same clip overlaps itself);
-/// looping voices are music streams decoding the clip from an in-memory WAV, which loop without a seam. Without a sound
-/// device it logs one line and stays silent: every call is then a no-op and <see cref="Start"/> gives no voice.
-/// Create it after (or before) the window, set it as <c>world.Audio.Backend</c>, dispose it after the world.
-/// Main thread only.
+/// looping voices are music streams decoding the clip from an in-memory WAV, which loop without a seam. Voice gains
+/// above 1 (a mixing group's trim that amplifies) are passed on as they are: raylib's mixer multiplies by them unclamped. The
+/// whole mix then goes through a <see cref="PeakLimiter"/> on the device's thread (raylib's mixed-audio processor),
+/// so a pile-up of loud sounds is turned down rather than clipped. Without a sound device it logs one line and stays
+/// silent: every call is then a no-op and <see cref="Start"/> gives no voice. Create it after (or before) the window,
+/// set it as <c>world.Audio.Backend</c>, dispose it after the world. Main thread only.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     /// <summary>Aliases kept per clip; a clip playing more often than this at once drops the extra plays.</summary>
     public const int MaxVoicesPerClip = 12;
 
+    /// <summary>raylib mixes in interleaved float stereo.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>
+    /// Frames per second the limiter's release is counted in. raylib opens the device at its native rate (44.1 or
+    /// 48 kHz, not reported back), so the release time is right within a tenth.
+    /// </summary>
+    private const int AssumedDeviceRate = 48000;
+
+    /// <summary>Frames a stopped voice takes to fade out (about 50 ms): a cut from full level clicks.</summary>
+    private const int StopFadeFrames = 3;
+
+    // The device has one mix and raylib calls its processor from the device's thread, so the limiter is static.
+    private static PeakLimiter? mixLimiter;
+
     private readonly Dictionary<AudioClip, ClipSound> clips = [];
     private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<Fading> fading = [];
     private readonly List<int> scratch = [];
     private int nextHandle = 1;
     private bool disposed;
@@ -34,8 +54,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
+        {
             Log.Warning("No sound device could be opened; the game runs silently.");
-        return new RaylibAudioBackend(ready);
+            return new RaylibAudioBackend(false);
+        }
+        Volatile.Write(ref mixLimiter, new PeakLimiter(AssumedDeviceRate));
+        unsafe
+        {
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+        }
+        return new RaylibAudioBackend(true);
+    }
+
+    /// <summary>raylib's mixed-audio processor, on the device's thread: the limiter over the frames about to play.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer != null && Volatile.Read(ref mixLimiter) is { } limiter)
+            limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
     }
 
     public unsafe void Load(AudioClip clip)
@@ -80,23 +116,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetSoundPitch(s, pitch);
         Raylib.PlaySound(s);
         int handle = nextHandle++;
-        voices[handle] = new Voice(entry, alias, default, null);
+        voices[handle] = new Voice(entry, alias, default, null, volume);
         return handle;
     }
 
+    /// <summary>Stops a voice; one that is sounding fades out over <see cref="StopFadeFrames"/> frames first, so it does not click.</summary>
     public void Stop(int voice)
     {
         if (!voices.Remove(voice, out var v))
             return;
-        if (v.Wav is not null)
-        {
-            Raylib.StopMusicStream(v.Music);
-            Raylib.UnloadMusicStream(v.Music);
-            v.Wav.Dispose();
-            return;
-        }
-        Raylib.StopSound(v.Clip.Aliases[v.Alias]);
-        v.Clip.ReturnAlias(v.Alias);
+        bool sounding = v.Wav is not null ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Clip.Aliases[v.Alias]);
+        if (sounding && v.Volume > 0 && !disposed)
+            fading.Add(new Fading(v, StopFadeFrames));
+        else
+            Halt(v);
     }
 
     public void Release(int voice)
@@ -137,6 +170,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (!voices.TryGetValue(voice, out var v))
             return;
+        voices[voice] = v with { Volume = volume };
         if (v.Wav is not null)
             Raylib.SetMusicVolume(v.Music, volume);
         else
@@ -168,6 +202,28 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (v.Wav is not null)
                 Raylib.UpdateMusicStream(v.Music);
         }
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            var f = fading[i];
+            int left = f.FramesLeft - 1;
+            if (left <= 0)
+            {
+                Halt(f.Voice);
+                fading.RemoveAt(i);
+                continue;
+            }
+            fading[i] = f with { FramesLeft = left };
+            float volume = f.Voice.Volume * left / StopFadeFrames;
+            if (f.Voice.Wav is not null)
+            {
+                Raylib.SetMusicVolume(f.Voice.Music, volume);
+                Raylib.UpdateMusicStream(f.Voice.Music);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(f.Voice.Clip.Aliases[f.Voice.Alias], volume);
+            }
+        }
     }
 
     public void Dispose()
@@ -179,10 +235,21 @@ public sealed class RaylibAudioBackend : IAudioBackend
         scratch.AddRange(voices.Keys);
         foreach (int handle in scratch)
             Stop(handle);
+        foreach (var f in fading)
+            Halt(f.Voice);
+        fading.Clear();
         foreach (var entry in clips.Values)
             entry.Unload();
         clips.Clear();
-        if (IsAvailable && Raylib.IsAudioDeviceReady())
+        if (!IsAvailable)
+            return;
+        unsafe
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+        }
+        if (Interlocked.Exchange(ref mixLimiter, null) is { LimitedFrames: > 0 } limiter)
+            Log.Info($"The sound limiter turned down {limiter.LimitedFrames} frames ({limiter.LimitedFrames / (double)AssumedDeviceRate:0.00} s) of loud moments.");
+        if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
     }
 
@@ -204,11 +271,28 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetMusicPitch(music, pitch);
         Raylib.PlayMusicStream(music);
         int handle = nextHandle++;
-        voices[handle] = new Voice(entry, -1, music, wav);
+        voices[handle] = new Voice(entry, -1, music, wav, volume);
         return handle;
     }
 
-    private readonly record struct Voice(ClipSound Clip, int Alias, Music Music, WavImage? Wav);
+    private void Halt(Voice v)
+    {
+        if (v.Wav is not null)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            v.Wav.Dispose();
+            return;
+        }
+        Raylib.StopSound(v.Clip.Aliases[v.Alias]);
+        v.Clip.ReturnAlias(v.Alias);
+    }
+
+    /// <summary>A voice: a loaded clip's alias (one-shots) or a stream over its own WAV (loops), at the gain last set.</summary>
+    private readonly record struct Voice(ClipSound Clip, int Alias, Music Music, WavImage? Wav, float Volume);
+
+    /// <summary>A stopped voice on its way out.</summary>
+    private readonly record struct Fading(Voice Voice, int FramesLeft);
 
     /// <summary>A clip's loaded sound and its pool of aliases (index-stable; a flag per alias says whether a voice holds it).</summary>
     private sealed class ClipSound(Sound sound)

@@ -47,7 +47,7 @@ internal sealed class DebugOverlay(RaylibFrameRenderer renderer) : IOverlayDrawe
     {
         var s = renderer.Stats;
         var preset = world.Quality.Current;
-        var text = $"{fps:0} fps  {s.DrawCalls} draws  {s.Drawn}/{s.Renderers} shown  {s.ShadowCasters} casters  {s.Particles} particles  [{preset.Name}]";
+        var text = $"{fps:0} fps  {s.DrawCalls} draws  {s.Drawn}/{s.Renderers} shown  {s.ShadowCasters} casters  {s.Particles} particles  {s.Lights} lights  [{preset.Name}]";
         utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, utf8);
         fixed (byte* p = utf8)

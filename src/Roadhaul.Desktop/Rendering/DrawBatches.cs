@@ -18,6 +18,9 @@ internal sealed class DrawBatch(GpuMesh mesh, EngineMaterial material, Texture2D
 
     public bool Unlit { get; } = material.Unlit;
 
+    /// <summary>The material's gloss, clamped to [0, 1].</summary>
+    public float Gloss { get; } = float.IsFinite(material.Gloss) ? Math.Clamp(material.Gloss, 0f, 1f) : 0f;
+
     public Texture2D? Texture { get; } = texture;
 
     /// <summary>Model matrices in raylib's layout; the first <see cref="Count"/> are this frame's.</summary>
@@ -41,7 +44,8 @@ internal sealed class DrawBatch(GpuMesh mesh, EngineMaterial material, Texture2D
 }
 
 /// <summary>A blended surface, drawn after everything opaque, farthest first.</summary>
-internal readonly record struct BlendedItem(GpuMesh Mesh, Color Color, Texture2D? Texture, Vector3 Emission, bool Unlit, Matrix4x4 Transform, float Distance);
+internal readonly record struct BlendedItem(GpuMesh Mesh, Color Color, Texture2D? Texture, Vector3 Emission, bool Unlit, Matrix4x4 Transform, float Distance,
+    float Gloss = 0f);
 
 /// <summary>The key of a <see cref="DrawBatch"/>.</summary>
 internal readonly record struct BatchKey(MeshShape Shape, EngineMaterial Material);

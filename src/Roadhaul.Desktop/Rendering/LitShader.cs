@@ -14,7 +14,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int sunDir, sunColor, ambient, fogColor, fogDensity, viewPos, emission, useTexture, unlit;
     private readonly int lightVp, shadowMap, shadowsOn, shadowTexel, shadowBias, normalOffset;
+    private readonly int gloss, skyColor, lightCount, lightPosRange, lightColorCone, lightDirInner;
     private Vector3 lastEmission = new(-1);
+    private float lastGloss = -1f;
     private int lastUseTexture = -1;
     private int lastUnlit = -1;
 
@@ -39,10 +41,17 @@ internal sealed unsafe class LitShader : IDisposable
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         normalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        lightColorCone = Raylib.GetShaderLocation(Shader, "lightColorCone");
+        lightDirInner = Raylib.GetShaderLocation(Shader, "lightDirInner");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         DefaultTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         Raylib.SetShaderValue(Shader, shadowsOn, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, lightCount, 0, ShaderUniformDataType.Int);
         SetSurface(Vector3.Zero, false, false);
     }
 
@@ -53,8 +62,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>raylib's 1 × 1 white texture, bound when a surface has none.</summary>
     public Texture2D DefaultTexture { get; }
 
-    public void SetEnvironment(Vector3 toward, Vector3 sun, Vector3 ambientLight, Vector3 fog, float density, Vector3 eye)
+    public void SetEnvironment(Vector3 toward, Vector3 sun, Vector3 ambientLight, Vector3 fog, float density, Vector3 eye, Vector3 sky)
     {
+        Raylib.SetShaderValue(Shader, skyColor, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunDir, toward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
@@ -63,9 +73,26 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Sets the per-surface uniforms, skipping those that did not change since the last draw.</summary>
-    public void SetSurface(Vector3 emissionColor, bool textured, bool isUnlit)
+    /// <summary>This frame's local lights as <see cref="LightSet"/> chose them (at most <see cref="ShaderSources.MaxLights"/>).</summary>
+    public void SetLights(LightSet lights)
     {
+        int count = Math.Min(lights.Count, ShaderSources.MaxLights);
+        Raylib.SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+            return;
+        Raylib.SetShaderValueV(Shader, lightPosRange, lights.PositionRange, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(Shader, lightDirInner, lights.DirectionInner, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Sets the per-surface uniforms, skipping those that did not change since the last draw.</summary>
+    public void SetSurface(Vector3 emissionColor, bool textured, bool isUnlit, float surfaceGloss = 0f)
+    {
+        if (surfaceGloss != lastGloss)
+        {
+            Raylib.SetShaderValue(Shader, gloss, surfaceGloss, ShaderUniformDataType.Float);
+            lastGloss = surfaceGloss;
+        }
         if (emissionColor != lastEmission)
         {
             Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);

@@ -7,7 +7,8 @@ namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws every active particle source as camera-facing soft discs (a radial fade on a square), after the opaque world,
-/// blended and without writing depth. The quality preset's particle scale thins each source evenly.
+/// blended and without writing depth; a particle with a streak is drawn as a thin quad along it, turned to face the
+/// camera. The quality preset's particle scale thins each source evenly.
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
@@ -65,7 +66,10 @@ internal sealed class ParticleDrawer : IDisposable
                     Rlgl.Begin(DrawMode.Quads);
                     inBatch = 0;
                 }
-                Quad(p, right * p.Size, up * p.Size);
+                if (p.Streak == Vector3.Zero)
+                    Quad(p, right * p.Size, up * p.Size);
+                else
+                    Streak(p, view.Position);
                 inBatch++;
                 DrawnCount++;
             }
@@ -78,6 +82,19 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadTexture(soft);
+
+    /// <summary>A quad along the streak, as wide as the particle, its face turned toward the eye.</summary>
+    private static void Streak(in Particle p, Vector3 eye)
+    {
+        var half = p.Streak * 0.5f;
+        var side = Vector3.Cross(p.Streak, eye - p.Position);
+        float length = side.Length();
+        if (length < 1e-6f)
+            return;
+        side *= p.Size * 0.5f / length;
+        // The soft texture's middle column runs along the streak, so its ends and sides fade.
+        Quad(p, side, half);
+    }
 
     private static void Quad(in Particle p, Vector3 right, Vector3 up)
     {

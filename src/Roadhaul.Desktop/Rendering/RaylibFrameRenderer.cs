@@ -27,7 +27,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void RemoveOverlay(IOverlayDrawer overlay) => overlays.Remove(overlay);
 
-    /// <summary>Reads the screen once the next frame is drawn (overlays included) and hands <paramref name="done"/> a PNG, or null.</summary>
+    /// <summary>
+    /// Reads the whole window once the next frame is drawn (overlays included), at the window's size then, and hands
+    /// <paramref name="done"/> a 24-bit RGB PNG (no alpha), or null. Called back inside that frame's drawing.
+    /// </summary>
     public void RequestCapture(Action<byte[]?> done) => captures.Add(done);
 
     /// <summary>What the last frame drew.</summary>
@@ -111,6 +114,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // The back buffer's alpha says nothing about what the player sees; the share wants plain RGB.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int size = 0;
             sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
             byte* data = Raylib.ExportImageToMemory(image, type, &size);

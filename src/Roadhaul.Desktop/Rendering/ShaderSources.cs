@@ -63,8 +63,12 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Local lights the lit shader takes (its MAX_LIGHTS); the renderer passes at most this many.</summary>
+    public const int MaxLights = 8;
+
     public const string LitFragment = """
         #version 330
+        #define MAX_LIGHTS 8
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
@@ -85,6 +89,14 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform float shadowTexel;
         uniform float shadowBias;
+        uniform float gloss;
+        uniform vec3 skyColor;
+        // Local lights: position and range; colour times intensity and the cosine of the cone's edge (below -1.5
+        // for a point light); the direction the light shines and the cosine where its cone is at full strength.
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightColorCone[MAX_LIGHTS];
+        uniform vec4 lightDirInner[MAX_LIGHTS];
         out vec4 finalColor;
 
         float shadowFactor(vec3 n, vec3 l) {
@@ -120,7 +132,34 @@ internal static class ShaderSources
                 float shadow = (shadowsOn != 0 && ndl > 0.0) ? shadowFactor(n, l) : 1.0;
                 // Sky light from above, less from the sides, least from below: shapes read even in shadow.
                 float hemi = 0.7 + 0.3 * n.y;
-                color = albedo.rgb * (ambientColor * hemi + sunColor * ndl * shadow) + emission;
+                vec3 diffuse = ambientColor * hemi + sunColor * ndl * shadow;
+                vec3 specular = vec3(0.0);
+                vec3 v = normalize(viewPos - fragPos);
+                float power = 24.0 + gloss * 200.0;
+                if (gloss > 0.0)
+                    specular = sunColor * pow(max(dot(n, normalize(l + v)), 0.0), power) * shadow;
+                for (int i = 0; i < lightCount; i++) {
+                    vec3 d = lightPosRange[i].xyz - fragPos;
+                    float r = lightPosRange[i].w;
+                    float dist2 = dot(d, d);
+                    if (dist2 >= r * r) continue;
+                    vec3 ld = d * inversesqrt(max(dist2, 1e-6));
+                    float fall = 1.0 - dist2 / (r * r);
+                    fall *= fall;
+                    float cone = lightColorCone[i].w;
+                    if (cone > -1.5)
+                        fall *= clamp((dot(-ld, lightDirInner[i].xyz) - cone) / max(lightDirInner[i].w - cone, 1e-3), 0.0, 1.0);
+                    vec3 c = lightColorCone[i].rgb * fall;
+                    diffuse += c * max(dot(n, ld), 0.0);
+                    if (gloss > 0.0)
+                        specular += c * pow(max(dot(n, normalize(ld + v)), 0.0), power) * 3.0;
+                }
+                color = albedo.rgb * diffuse + specular * gloss + emission;
+                if (gloss > 0.0) {
+                    // A wet surface mirrors the sky more the lower it is seen.
+                    float f = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                    color = mix(color, skyColor, clamp(gloss * f * 0.8, 0.0, 1.0));
+                }
             }
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-fogDensity * dist);

@@ -16,13 +16,15 @@ internal struct RenderStats
     public int DrawCalls;
     public int ShadowCasters;
     public int Particles;
+    public int Lights;
 }
 
 /// <summary>
 /// Draws the 3D world from the active camera: gathers the active mesh renderers and 3D texts, culls them by draw
 /// distance and against the view (and, for shadow casters, the sun's view), groups equal shape and material into
 /// instanced draws, renders the sun's depth map when the quality preset has shadows, then draws sky, opaque
-/// batches, blended surfaces (farthest first) and particles. Main thread, with a window.
+/// batches, blended surfaces (farthest first) and particles, lit by the sun and the frame's nearest local lights
+/// (<see cref="LightSet"/>). Main thread, with a window.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -42,6 +44,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Shader depth;
     private readonly Shader depthInstanced;
     private readonly ParticleDrawer particles = new();
+    private readonly LightSet lights = new();
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<TextMesh> textMeshes = [];
     private readonly BatchSet<BatchKey> batches = new();
@@ -83,7 +86,7 @@ internal sealed class WorldRenderer : IDisposable
         view = new FrameView(camera, width, height, settings);
         haveView = true;
 
-        shadowsThisFrame = preset.Shadows && preset.ShadowMapSize > 0 && settings.SunIntensity > 0;
+        shadowsThisFrame = preset.Shadows && preset.ShadowMapSize > 0 && settings.SunIntensity > 0 && settings.SunCastsShadows;
         if (shadowsThisFrame)
         {
             if (shadow is null || shadow.Size != preset.ShadowMapSize)
@@ -100,6 +103,8 @@ internal sealed class WorldRenderer : IDisposable
         blended.Clear();
         Gather(world, preset.DrawDistance);
         GatherTexts(world, preset.DrawDistance);
+        lights.Gather(world, view, LightSet.BudgetFor(world.Quality.Level));
+        stats.Lights = lights.Count;
         blended.Sort(FarthestFirst);
         batches.Active.Sort(NearestFirst);
         dump?.MaybeWrite(world, view, width, height, batches.Active, blended);
@@ -127,8 +132,9 @@ internal sealed class WorldRenderer : IDisposable
         float density = MathF.Max(0, settings.FogDensity);
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
-            shader.SetEnvironment(view.SunDirection, sun, ambient, fog, density, view.Position);
+            shader.SetEnvironment(view.SunDirection, sun, ambient, fog, density, view.Position, Colors.Rgb(settings.SkyHorizon));
             shader.BindShadow(shadowsThisFrame ? shadow : null);
+            shader.SetLights(lights);
         }
 
         View3D.Begin(view.View, view.Projection);
@@ -139,7 +145,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in blended)
             {
-                lit.SetSurface(item.Emission, item.Texture is not null, item.Unlit);
+                lit.SetSurface(item.Emission, item.Texture is not null, item.Unlit, item.Gloss);
                 lit.SetAlbedo(item.Color, item.Texture);
                 Raylib.DrawMesh(item.Mesh.Mesh, lit.Material, item.Transform);
                 stats.DrawCalls++;
@@ -211,7 +217,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (material.Transparent)
                 {
                     blended.Add(new BlendedItem(mesh, batch.Color, batch.Texture, batch.Emission, batch.Unlit, transform,
-                        Vector3.DistanceSquared(center, view.Position)));
+                        Vector3.DistanceSquared(center, view.Position), batch.Gloss));
                 }
                 else
                 {
@@ -279,13 +285,13 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (batch.Count == 1)
         {
-            lit.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit);
+            lit.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit, batch.Gloss);
             lit.SetAlbedo(batch.Color, batch.Texture);
             Raylib.DrawMesh(batch.Mesh.Mesh, lit.Material, batch.Transforms[0]);
         }
         else
         {
-            litInstanced.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit);
+            litInstanced.SetSurface(batch.Emission, batch.Texture is not null, batch.Unlit, batch.Gloss);
             litInstanced.SetAlbedo(batch.Color, batch.Texture);
             Raylib.DrawMeshInstanced(batch.Mesh.Mesh, litInstanced.Material, batch.Transforms, batch.Count);
         }

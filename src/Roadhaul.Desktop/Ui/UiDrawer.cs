@@ -26,6 +26,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private readonly UiFonts fonts;
     private readonly TextRenderer text;
     private readonly IconPainter icons = new();
+    private readonly RawTextures rawTextures = new();
     private readonly List<Canvas> canvases = [];
     private readonly List<SpriteRenderer> sprites = [];
     private float scale = 1f;
@@ -73,9 +74,14 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
         canvases.Clear();
         sprites.Clear();
+        rawTextures.EndFrame();
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        rawTextures.Dispose();
+    }
 
     private void Collect(World world)
     {
@@ -152,6 +158,9 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
                     break;
                 case Slider { Enabled: true } slider:
                     DrawSlider(slider, drawn, alpha);
+                    break;
+                case RawImage { Enabled: true, Texture: not null } raw:
+                    DrawRawImage(raw, drawn, alpha, TintFor(raw, obj, button));
                     break;
             }
         }
@@ -242,6 +251,22 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             Raylib.EndScissorMode();
         if (image.OutlineWidth > 0 && image.Sprite is null)
             Shapes.OutlineRounded(box, Shapes.Radius(box, image.CornerRadius), image.OutlineWidth * unitPixels, Shapes.ToRaylib(image.OutlineColor, a * color.A));
+    }
+
+    private void DrawRawImage(RawImage raw, Rectangle box, float alpha, UiColor tint)
+    {
+        var picture = raw.Texture!;
+        var color = Shapes.Multiply(raw.Color, tint);
+        if (color.A * alpha <= 0.002f || box.Width <= 0 || box.Height <= 0 || rawTextures.Get(picture) is not { } gpu)
+            return;
+        var target = box;
+        if (raw.PreserveAspect)
+        {
+            float fit = MathF.Min(box.Width / picture.Width, box.Height / picture.Height);
+            float w = picture.Width * fit, h = picture.Height * fit;
+            target = new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+        }
+        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, picture.Width, picture.Height), target, Vector2.Zero, 0f, Shapes.ToRaylib(color, alpha));
     }
 
     private void DrawStyled(ImageStyle shading, Rectangle box, float radius, UiColor color, float a, float unitPixels)

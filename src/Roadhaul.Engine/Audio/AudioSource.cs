@@ -6,8 +6,9 @@ namespace Roadhaul.Engine.Audio;
 /// Plays clips: one main voice (<see cref="Play"/>, optionally looping) plus any number of overlapping one-shots
 /// (<see cref="PlayOneShot"/>, up to <see cref="MaxOneShots"/> at once; the oldest gives way). Sounds are flat (no
 /// position in space). Playback runs in real time, ignoring the game's time scale, and holds while the listener is
-/// paused unless <see cref="IgnoreListenerPause"/>. Disabling the component or its object stops it; enabling it
-/// again plays <see cref="Clip"/> when <see cref="PlayOnAwake"/>.
+/// paused unless <see cref="IgnoreListenerPause"/>. Every voice plays on the mixing group named by <see cref="Group"/>
+/// (see <see cref="AudioGroup"/>). Disabling the component or its object stops it; enabling it again plays
+/// <see cref="Clip"/> when <see cref="PlayOnAwake"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -21,6 +22,7 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private bool mute;
+    private string? group;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it does not stop the clip playing now.</summary>
     public AudioClip? Clip { get; set; }
@@ -63,6 +65,22 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// The name of the mixing group the source plays on (<see cref="AudioSystem.GetGroup"/>); null or empty plays on the
+    /// world's <see cref="AudioSystem.DefaultGroup"/>. Changing it moves what is playing at once. Default null.
+    /// </summary>
+    public string? Group
+    {
+        get => group;
+        set
+        {
+            if (string.Equals(group, value, StringComparison.Ordinal))
+                return;
+            group = value;
+            MoveVoices();
+        }
+    }
+
     /// <summary>Whether <see cref="Play"/> loops the clip. Read at each play. Default false.</summary>
     public bool Loop { get; set; }
 
@@ -93,6 +111,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// How loud the main voice plays now: <see cref="Volume"/> (0 when muted) × its group's level × the master's level,
+    /// before the listener's volume; 0 when the main voice is not playing. Follows duck fades frame by frame.
+    /// </summary>
+    public float Loudness => mainVoice == 0 ? 0f : Audio?.LoudnessOf(mainVoice) ?? 0f;
+
     /// <summary>Seconds into the main voice's clip, or 0 when it is not playing.</summary>
     public float PlaybackTime => mainVoice == 0 ? 0f : Audio?.PositionOf(mainVoice) ?? 0f;
 
@@ -120,7 +144,7 @@ public sealed class AudioSource : Component
         if (audio is null || Clip is null || !IsActiveAndEnabled)
             return;
         audio.Stop(mainVoice);
-        mainVoice = audio.Play(Clip, EffectiveVolume(1f), pitch, Loop, IgnoreListenerPause);
+        mainVoice = audio.Play(Clip, audio.GetGroup(group), OwnVolume(1f), pitch, Loop, IgnoreListenerPause);
     }
 
     /// <summary>Plays <paramref name="clip"/> once, over whatever is playing, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -146,7 +170,7 @@ public sealed class AudioSource : Component
         }
         nextOneShot = (slot + 1) % MaxOneShots;
         oneShotScales[slot] = scale;
-        oneShots[slot] = audio.Play(clip, EffectiveVolume(scale), pitch, loop: false, IgnoreListenerPause);
+        oneShots[slot] = audio.Play(clip, audio.GetGroup(group), OwnVolume(scale), pitch, loop: false, IgnoreListenerPause);
     }
 
     /// <summary>Stops the main voice and every one-shot.</summary>
@@ -189,7 +213,20 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroy() => Stop();
 
-    private float EffectiveVolume(float scale) => mute ? 0f : Math.Clamp(volume * scale, 0f, 1f);
+    private float OwnVolume(float scale) => mute ? 0f : Math.Clamp(volume * scale, 0f, 1f);
+
+    private void MoveVoices()
+    {
+        if (!HasVoices)
+            return;
+        var audio = Audio;
+        if (audio is null)
+            return;
+        var target = audio.GetGroup(group);
+        audio.SetGroup(mainVoice, target);
+        foreach (int id in oneShots)
+            audio.SetGroup(id, target);
+    }
 
     private void PushVolumes()
     {
@@ -199,8 +236,8 @@ public sealed class AudioSource : Component
         var audio = Audio;
         if (audio is null)
             return;
-        audio.SetVolume(mainVoice, EffectiveVolume(1f));
+        audio.SetVolume(mainVoice, OwnVolume(1f));
         for (int i = 0; i < MaxOneShots; i++)
-            audio.SetVolume(oneShots[i], EffectiveVolume(oneShotScales[i]));
+            audio.SetVolume(oneShots[i], OwnVolume(oneShotScales[i]));
     }
 }

@@ -13,10 +13,13 @@ public interface IAudioBackend : IDisposable
     /// <summary>Prepares a clip; the engine calls it once per clip before the clip's first voice.</summary>
     void Load(AudioClip clip);
 
-    /// <summary>Starts <paramref name="clip"/> from its start. Volume in [0, 1], pitch above 0 (1 = as recorded). Returns a handle, or 0.</summary>
+    /// <summary>
+    /// Starts <paramref name="clip"/> from its start. Volume is a gain of 0 and up (the source's volume times its group
+    /// levels, so a group trim above 1 amplifies); pitch above 0 (1 = as recorded). Returns a handle, or 0.
+    /// </summary>
     int Start(AudioClip clip, float volume, float pitch, bool loop);
 
-    /// <summary>Stops a voice now and forgets its handle.</summary>
+    /// <summary>Stops a voice and forgets its handle; the sound may fade out over a few milliseconds so it does not click.</summary>
     void Stop(int voice);
 
     /// <summary>Forgets a voice that has played to its end; the sound may finish its last samples.</summary>
@@ -24,6 +27,7 @@ public interface IAudioBackend : IDisposable
 
     void SetPaused(int voice, bool paused);
 
+    /// <summary>A voice's gain, 0 and up, as in <see cref="Start"/>.</summary>
     void SetVolume(int voice, float volume);
 
     void SetPitch(int voice, float pitch);

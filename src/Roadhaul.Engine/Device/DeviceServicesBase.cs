@@ -78,13 +78,33 @@ public abstract class DeviceServicesBase : IDeviceServices, IDisposable
         return Open(url);
     }
 
+    public bool OpenFolder(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Warning($"Refused to open the folder '{Printable(path)}': {e.Message}");
+            return false;
+        }
+        if (!Directory.Exists(full))
+        {
+            Log.Warning($"Refused to open the folder '{Printable(full)}': it is not an existing folder.");
+            return false;
+        }
+        return ShowFolder(full);
+    }
+
     public bool WriteFile(string path, byte[] bytes) => SafeFile.Write(path, bytes);
 
     public abstract void CaptureScreenshotPng(Action<byte[]?> done);
 
     public abstract void WebGetText(string url, Action<string?> done);
 
-    public abstract void WebGetTexture(string url, Action<byte[]?> done);
+    public abstract void WebGetTexture(string url, Action<Texture?> done);
 
     public virtual void Dispose()
     {
@@ -94,8 +114,14 @@ public abstract class DeviceServicesBase : IDeviceServices, IDisposable
     /// <summary>Hands an address that passed <see cref="UrlPolicy"/> to the system.</summary>
     protected abstract bool Open(string url);
 
-    /// <summary>The folder <see cref="TemporaryCachePath"/> names.</summary>
-    protected virtual string CacheFolder() => Path.Combine(Path.GetTempPath(), "roadhaul-cache");
+    /// <summary>Hands an existing folder's full path to the system's file manager.</summary>
+    protected abstract bool ShowFolder(string fullPath);
+
+    /// <summary>The folder <see cref="TemporaryCachePath"/> names: "cache" beside the settings file, or a temporary one without a file.</summary>
+    protected virtual string CacheFolder() =>
+        Path.GetDirectoryName(World.Settings.FilePath) is { Length: > 0 } folder
+            ? Path.Combine(folder, "cache")
+            : Path.Combine(Path.GetTempPath(), "roadhaul-cache");
 
     private static string Printable(string? url)
     {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Engine.Device;
 
 /// <summary>
-/// Device services for a world without a window (tests, the benchmark, the autopilot). Addresses are checked but never
-/// opened, and listed in <see cref="OpenedUrls"/>; screen captures deliver <see cref="FakeScreenshotPng"/>; there is no
-/// network unless a test supplies an HTTP handler. Results are delivered through the world's dispatcher: a capture or
+/// Device services for a world without a window (tests, the benchmark, the autopilot). Addresses and folders are
+/// checked but never opened, and listed in <see cref="OpenedUrls"/> and <see cref="OpenedFolders"/>; screen captures
+/// deliver <see cref="FakeScreenshotPng"/>; there is no network unless a test supplies an HTTP handler (a fake one, or
+/// the system's sockets against a server of its own). Results are delivered through the world's dispatcher: a capture or
 /// an offline web request asked before the frame's dispatch step arrives in that step, one asked later in the next
 /// frame's; a web answer arrives in the first dispatch step after it came back.
 /// </summary>
@@ -15,14 +17,25 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
 {
     private readonly WebFetcher? web;
     private readonly List<string> openedUrls = [];
+    private readonly List<string> openedFolders = [];
 
     /// <param name="world">The world these services belong to.</param>
     /// <param name="webHandler">Answers web requests (a test's fake server); null means no network.</param>
-    public HeadlessDeviceServices(World world, HttpMessageHandler? webHandler = null) : base(world)
+    /// <param name="webTimeout">Overrides <see cref="WebFetcher.Timeout"/> (a test of a server that never answers).</param>
+    /// <param name="webMaxBytes">Overrides <see cref="WebFetcher.MaxBytes"/>.</param>
+    public HeadlessDeviceServices(World world, HttpMessageHandler? webHandler = null, TimeSpan? webTimeout = null, int webMaxBytes = WebFetcher.MaxBytes)
+        : base(world)
     {
         if (webHandler is not null)
-            web = new WebFetcher(world.Dispatcher, webHandler);
+            web = new WebFetcher(world.Dispatcher, webHandler, webTimeout, webMaxBytes);
     }
+
+    /// <summary>
+    /// Device services that reach the network through the system's sockets, as the desktop does (redirects checked
+    /// hop by hop), for tests against a server of their own on this machine.
+    /// </summary>
+    public static HeadlessDeviceServices WithNetwork(World world, TimeSpan? webTimeout = null, int webMaxBytes = WebFetcher.MaxBytes) =>
+        new(world, new SocketsHttpHandler { AllowAutoRedirect = false }, webTimeout, webMaxBytes);
 
     /// <summary>A 1×1 grey PNG: what a headless screen capture returns unless a test sets its own.</summary>
     public static byte[] MinimalPng =>
@@ -38,6 +51,9 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
 
     /// <summary>Addresses that passed the check in <see cref="DeviceServicesBase.OpenUrl"/>, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    /// <summary>Folders that passed the check in <see cref="DeviceServicesBase.OpenFolder"/>, as full paths, in order.</summary>
+    public IReadOnlyList<string> OpenedFolders => openedFolders;
 
     /// <summary>What <see cref="IsNetworkReachable"/> reports. Default: true when a web handler was given.</summary>
     public bool NetworkReachable { get; set; }
@@ -62,7 +78,7 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
             _ = web.GetText(url, done);
     }
 
-    public override void WebGetTexture(string url, Action<byte[]?> done)
+    public override void WebGetTexture(string url, Action<Texture?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (web is null)
@@ -81,6 +97,13 @@ public sealed class HeadlessDeviceServices : DeviceServicesBase
     {
         openedUrls.Add(url);
         Log.Info($"Would open '{url}' (headless).");
+        return true;
+    }
+
+    protected override bool ShowFolder(string fullPath)
+    {
+        openedFolders.Add(fullPath);
+        Log.Info($"Would show the folder '{fullPath}' (headless).");
         return true;
     }
 

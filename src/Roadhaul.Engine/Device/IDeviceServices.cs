@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Engine.Device;
 
@@ -31,7 +32,10 @@ public interface IDeviceServices
     /// <summary>The operating system.</summary>
     DevicePlatform Platform { get; }
 
-    /// <summary>A folder for throw-away files (downloads, captures), created when missing.</summary>
+    /// <summary>
+    /// A folder for throw-away files (downloads, captures), created when missing: "cache" beside the settings file, or
+    /// the platform's cache folder where the host says so (the desktop without an explicit data folder).
+    /// </summary>
     string TemporaryCachePath { get; }
 
     /// <summary>True when some network interface is up. Says nothing about whether a given server answers.</summary>
@@ -45,6 +49,13 @@ public interface IDeviceServices
     /// control or shell characters) is refused and logged. Returns whether the address was handed to the system.
     /// </summary>
     bool OpenUrl(string url);
+
+    /// <summary>
+    /// Shows an existing local folder in the system's file manager (the path as one argument, never through a shell).
+    /// A path that is not an existing folder (a file included: an opener could run it) is refused and logged. Returns
+    /// whether the folder was handed to the system.
+    /// </summary>
+    bool OpenFolder(string path);
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> whole (through a temporary file and a rename),
     /// creating its folder. Returns false, with a log line, when it fails.</summary>
@@ -60,7 +71,9 @@ public interface IDeviceServices
     /// (<see cref="WebFetcher.Timeout"/>) or a body over <see cref="WebFetcher.MaxBytes"/>.</summary>
     void WebGetText(string url, Action<string?> done);
 
-    /// <summary>GETs an image (PNG or JPEG); <paramref name="done"/> receives its bytes, or null as for <see cref="WebGetText"/>
-    /// and also when the body is no PNG or JPEG.</summary>
-    void WebGetTexture(string url, Action<byte[]?> done);
+    /// <summary>
+    /// GETs a picture (PNG or JPEG) and decodes it; <paramref name="done"/> receives it, or null as for
+    /// <see cref="WebGetText"/> and also when the body does not decode as a PNG or JPEG (see <see cref="Texture.TryDecode"/>).
+    /// </summary>
+    void WebGetTexture(string url, Action<Texture?> done);
 }

@@ -7,6 +7,8 @@ using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.PickUp;
+using Roadhaul.Game.Ads.Views;
+using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Route.Pump;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -21,7 +23,8 @@ namespace Roadhaul.Game.Autopilot;
 /// controls only, stops in the rings, and presses the on-screen buttons by name through <see cref="Button.Click"/>:
 /// board, continue after the countdown, the pump's and the toll's coin answers, Skip during cut scenes, the low-fuel
 /// offer, the objective panel's OK, and (with <see cref="PressNextWhenComplete"/>) Next on the completion panel.
-/// On a stunt level it follows the level's driving line instead (see <c>Autopilot.Stunt.cs</c>).
+/// On a stunt level it follows the level's driving line instead (see <c>Autopilot.Stunt.cs</c>); in a highway race
+/// scene it hands the bus to the racing package's <see cref="Packages.Racing.RaceDriver"/> (see <c>Autopilot.Racing.cs</c>).
 /// <see cref="State"/> names what it is doing, for logs and tests. It works in frame updates, so it keeps answering
 /// panels while the game is frozen, and it is only ever attached by tests, the benchmark and the <c>--autopilot</c>
 /// option. Main thread only.
@@ -31,7 +34,7 @@ public sealed partial class Autopilot : Component
     /// <summary>Names of the scene's buttons and panels that the autopilot presses or watches.</summary>
     public const string BoardButton = "BusSitButton", ContinueButton = "ContinueBtn", PumpCoinsButton = "PumpCoinsBtn",
         PumpNoButton = "PumpNoBtn", TollCoinsButton = "TollPayCoinsBtn", SkipButton = "SkipBtn", RefillCoinsButton = "RefilCoinsBtn",
-        RefillNoButton = "RefilNoBtn", ObjectiveOkButton = "ObjectiveOkBtn", CompleteNextButton = "CompleteNextBtn",
+        RefillNoButton = "RefilNoBtn", PumpVideoButton = "PumpVideoBtn", TollVideoButton = "TollVideoBtn", ObjectiveOkButton = "ObjectiveOkBtn", CompleteNextButton = "CompleteNextBtn",
         FailedRestartButton = "FailedRestartBtn", TollPanel = "TollPlazaTaxPanel", PumpPanel = "LocationPetrolPump_";
 
     /// <summary>Seconds a stop may wait for its panel or button before the bus is driven to the point again.</summary>
@@ -61,6 +64,8 @@ public sealed partial class Autopilot : Component
         Completed,
         Failed,
         Stunt,
+        Racing,
+        RaceOver,
     }
 
     /// <summary>
@@ -110,6 +115,15 @@ public sealed partial class Autopilot : Component
     /// </summary>
     public Func<string, bool>? Presser { get; set; }
 
+    /// <summary>
+    /// Whether pumps and tolls are answered with a rewarded video (watched to its end) rather than coins. When no video
+    /// comes within a few seconds the autopilot answers as it otherwise would. Default false.
+    /// </summary>
+    public bool PayWithVideos { get; set; }
+
+    /// <summary>Full-screen ads closed so far (each once it could be closed: rewarded ones only after their end).</summary>
+    public int AdsClosed { get; private set; }
+
     /// <summary>True once the level manager reported the level completed.</summary>
     public bool LevelCompleted => completedEventSeen;
 
@@ -120,18 +134,26 @@ public sealed partial class Autopilot : Component
     {
         if (driver is { IsDestroyed: false })
             driver.Enabled = false;
+        if (raceDriver is { IsDestroyed: false })
+            raceDriver.Enabled = false;
     }
 
     protected override void OnEnable()
     {
         if (driver is { IsDestroyed: false })
             driver.Enabled = true;
+        if (raceDriver is { IsDestroyed: false })
+            raceDriver.Enabled = true;
     }
 
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
         phaseSeconds += dt;
+        if (WaitForAd())
+            return;
+        if (DriveRace())
+            return;
         if (!FindScene())
         {
             if (PlayFromMenus)
@@ -369,13 +391,16 @@ public sealed partial class Autopilot : Component
             case ObjectiveKind.Pump:
                 if (!IsShown(PumpCoinsButton))
                     return false;
-                declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
-                Press(declined ? PumpNoButton : PumpCoinsButton);
+                declined = false;
+                adSinceAnswer = false;
+                if (!(PayWithVideos && Press(PumpVideoButton)))
+                    AnswerPumpWithCoins();
                 driver?.Hold();
                 Enter(Phase.Leaving, declined ? "DecliningFuel" : "Refuelling");
                 return true;
             case ObjectiveKind.Toll:
-                if (!Press(TollCoinsButton))
+                adSinceAnswer = false;
+                if (!(PayWithVideos && Press(TollVideoButton)) && !Press(TollCoinsButton))
                     return false;
                 driver?.Hold();
                 Enter(Phase.Leaving, "PayingToll");
@@ -403,12 +428,17 @@ public sealed partial class Autopilot : Component
                     Next();
                 break;
             case ObjectiveKind.Pump:
+                // A video that never came leaves the offer up: answer it as without videos.
+                if (PayWithVideos && !declined && !adSinceAnswer && phaseSeconds > VideoPatience && IsShown(PumpCoinsButton))
+                    AnswerPumpWithCoins();
                 // A paid refill ends with the pump removing itself after its refuelling scene; a declined offer just
                 // closes the panel.
                 if (declined ? !IsShown(PumpPanel) : objective.Object is { } pumpObject ? pumpObject.IsDestroyed || pumpObject.GetComponent<PetrolPump>() is null : NearestPump(objective) is null)
                     Next();
                 break;
             case ObjectiveKind.Toll:
+                if (PayWithVideos && !adSinceAnswer && phaseSeconds > VideoPatience && IsShown(TollCoinsButton))
+                    Press(TollCoinsButton);
                 if (!IsShown(TollPanel) && !IsShown(TollCoinsButton))
                     Next();
                 else if (phaseSeconds > 2f)
@@ -439,6 +469,12 @@ public sealed partial class Autopilot : Component
     }
 
     private readonly List<PetrolPump> pumps = [];
+    private bool heldForAd;
+    private bool adSinceAnswer;
+    private bool covered;
+
+    /// <summary>Real seconds the autopilot waits for a video to come before answering a pump or toll with coins.</summary>
+    private const float VideoPatience = 4f;
 
     private void Next()
     {
@@ -459,6 +495,44 @@ public sealed partial class Autopilot : Component
     // ---- buttons ----
 
     private bool IsShown(string name) => World.Find(name) is { ActiveInHierarchy: true };
+
+    private void AnswerPumpWithCoins()
+    {
+        declined = Ro_HiddenData.Instance.Coins <= PetrolPump.RefillPrice;
+        Press(declined ? PumpNoButton : PumpCoinsButton);
+    }
+
+    /// <summary>
+    /// While an ad or the consent form covers the game the autopilot waits, as a player must: it agrees to the consent
+    /// form, watches a rewarded ad to its end and closes any ad once its close button is offered. True while covered.
+    /// </summary>
+    private bool WaitForAd()
+    {
+        if (!AdPlatform.Exists || !AdPlatform.Current.IsCoveringGame)
+        {
+            if (covered)
+            {
+                // The reward of a closed ad lands a few frames later: the point's wait starts again from here.
+                covered = false;
+                phaseSeconds = 0f;
+            }
+            if (heldForAd && driver is { IsDestroyed: false })
+                driver.Enabled = true;
+            heldForAd = false;
+            return false;
+        }
+        covered = true;
+        adSinceAnswer = true;
+        if (driver is { IsDestroyed: false, Enabled: true })
+        {
+            driver.Enabled = false;
+            heldForAd = true;
+        }
+        Press(AdOverlay.ConsentAgreeName);
+        if (AdPlatform.Current.Showing is { } ad && (!ad.Rewarded || ad.Watched) && Press(AdOverlay.CloseButtonName))
+            AdsClosed++;
+        return true;
+    }
 
     /// <summary>Presses the active button of that name; false when none is shown or it cannot be pressed now.</summary>
     private bool Press(string name)

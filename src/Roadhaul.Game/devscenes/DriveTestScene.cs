@@ -61,6 +61,7 @@ public static class DriveTestScene
 
         MobileControls.Create(world);
         var hud = Hud(world);
+        AdTestPanel.Create(world);
 
         var director = world.CreateObject("DriveTest").AddComponent<DriveTestDirector>();
         director.Catalog = catalog;

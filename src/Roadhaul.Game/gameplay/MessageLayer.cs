@@ -117,9 +117,9 @@ internal static class MessageLayer
     {
         var horn = world.CreateObject("TruckSound");
         var source = horn.AddComponent<AudioSource>();
-        source.Clip = SynthClips.Horn;
+        source.Clip = SynthClips.HornLoop;
         source.Loop = true;
-        source.Volume = 0.8f;
+        source.Volume = SoundMix.Horn;
         horn.SetActive(false);
         return horn;
     }

@@ -54,12 +54,12 @@ public static class PlayGameScene
         var blur = world.CreateObject(PlayGameNames.Blur);
         BlurEffect.AddWithAnimator(blur);
         Ro_MangeMusic.Create(world);
+        world.CreateObject("AdsCalling").AddComponent<Ads.AdsCallingFn>();
         var spawnPoint = world.CreateObject(PlayGameNames.EmojiSpawnPoint);
 
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
-        // Keyboard and gamepad: every panel's keys, P and Start to pause, F1 for the driving keys.
-        world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
+        // Keyboard and gamepad (the panels' navigator comes with them): P and Start to pause, F1 for the driving keys.
         var pauseKeys = managers.AddComponent<PauseKeys>();
         pauseKeys.DrivingScreen = hud.Screen;
         ControlsHelp.Create(world, DrivingKeys.Lines, "Driving keys").PausesGame = true;
@@ -131,6 +131,7 @@ public static class PlayGameScene
             world.Spawn(FeedbackTemplates.Celebration, at.Position, System.Numerics.Quaternion.Identity, at.Parent);
         });
 
+        managers.AddComponent<LevelSoundPause>().PauseMenu = ui.PauseMenu;
         var binder = managers.AddComponent<ActiveBusBinder>();
         binder.SpawnPoint = spawnPoint;
         binder.Guide = hud.Guide;

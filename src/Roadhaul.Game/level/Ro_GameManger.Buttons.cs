@@ -105,13 +105,13 @@ public sealed partial class Ro_GameManger
     }
 
     /// <summary>
-    /// Pause button: freezes the game, asks for an interstitial and shows the pause menu. The interstitial call sets
-    /// the time scale back to 1 whenever the scene has an <see cref="AdsCallingFn"/>.
+    /// Pause button: asks for an interstitial, freezes the game and shows the pause menu. The interstitial call sets
+    /// the time scale to 1, so the freeze comes after it: a paused level must not run on (and time out) behind its menu.
     /// </summary>
     public void gamePause()
     {
-        Time.TimeScale = 0f;
         FindObjectOfType<AdsCallingFn>()?.ShowInterstitial();
+        Time.TimeScale = 0f;
         Game_Elements.PauseMenu?.SetActive(true);
     }
 

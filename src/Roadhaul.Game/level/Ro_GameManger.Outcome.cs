@@ -139,10 +139,12 @@ public sealed partial class Ro_GameManger
             InvokeRepeating(nameof(GameTimer), 0f, 1f);
     }
 
+    // The interstitial call sets the time scale to 1; the level stays frozen behind its end panel (no crash or timer
+    // can end it a second time), so the freeze comes after it.
     private void EndOfLevelAds()
     {
-        Time.TimeScale = 0f;
         FindObjectOfType<AdsCallingFn>()?.ShowInterstitial();
+        Time.TimeScale = 0f;
         FindObjectOfType<AdsHandler>()?.ShowMediumBanner(AdPosition.BottomLeft);
     }
 

@@ -2,7 +2,7 @@ namespace Roadhaul.Game.Platform;
 
 /// <summary>
 /// The analytics client the game reports to: events by name, without parameters. Reach the live one through
-/// <see cref="Analytics.Client"/>. Main thread only; logging never fails the caller.
+/// <see cref="Analytics.Client"/>. Implementations accept calls from any thread; logging never fails the caller.
 /// </summary>
 public interface IAnalytics
 {

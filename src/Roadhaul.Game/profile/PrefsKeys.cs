@@ -74,6 +74,18 @@ public static class PrefsKeys
     /// <summary>String, absent empty. "on" or "off". The main menu treats absent as "on" and writes it; other texts change no volume.</summary>
     public const string Sound = "sound";
 
+    /// <summary>
+    /// Int, absent 100. The master volume in percent, 0 to 100 (other values are taken as the nearer end), under the
+    /// "sound" switch (<see cref="Sound"/>): "off" silences everything whatever this says. Kept across runs.
+    /// </summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Int, absent 100. The music's volume in percent, 0 to 100, as <see cref="MasterVolume"/>.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Int, absent 100. The volume of every other sound (engine, horn, clicks, effects) in percent, 0 to 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>String, absent empty. Steering: "arrow", "steering" or "tilt". Absent selects and writes "arrow"; other texts change nothing.</summary>
     public const string SetCont = "SetCont";
 
@@ -91,6 +103,36 @@ public static class PrefsKeys
 
     /// <summary>String, absent empty. The web address of the main menu's "rate us" link; absent uses the built-in one.</summary>
     public const string RateUsUrl = "RateUsUrl";
+
+    /// <summary>
+    /// String, absent empty. The web link that every screenshot share carries; while absent or empty, or when it is no
+    /// plain web address, the share uses its built-in link (the game's own page).
+    /// </summary>
+    public const string ShareLink = "ShareLink";
+
+    /// <summary>
+    /// String, absent means both share targets are installed. The apps the desktop's share sheet treats as installed:
+    /// package names ("com.facebook.katana", "com.whatsapp") separated by commas or spaces; empty means none.
+    /// </summary>
+    public const string ShareInstalledApps = "ShareInstalledApps";
+
+    /// <summary>String, absent empty. Prefix of <see cref="CpImageUrl"/>.</summary>
+    public const string CpImageUrlPrefix = "CpImageUrl";
+
+    /// <summary>String, absent empty. Prefix of <see cref="CpTextUrl"/>.</summary>
+    public const string CpTextUrlPrefix = "CpTextUrl";
+
+    /// <summary>String, absent empty. Prefix of <see cref="CpName"/>.</summary>
+    public const string CpNamePrefix = "CpName";
+
+    /// <summary>Int, absent 0. 1 makes the cross-promotion list also fetch <see cref="AdsStatusLink"/> and <see cref="BannerAdLink"/>.</summary>
+    public const string CpAdBackendCall = "CpAdBackendCall";
+
+    /// <summary>String, absent empty. Address of the remote ad-status text (fetched only with <see cref="CpAdBackendCall"/> 1; nothing reads it).</summary>
+    public const string AdsStatusLink = "AdsStatusLink";
+
+    /// <summary>String, absent empty. Address of the remote banner-status text (as <see cref="AdsStatusLink"/>).</summary>
+    public const string BannerAdLink = "bannerAdLink";
 
     /// <summary>Int, absent 0. Copy of <see cref="SelectedPlayer"/> made when mode selection starts, for the highway racing package.</summary>
     public const string SelectedPlayerCarIndex = "SelectedPlayerCarIndex";
@@ -149,6 +191,12 @@ public static class PrefsKeys
     /// </summary>
     public const string AdManagerRemoveAds = "RemoveAds";
 
+    /// <summary>
+    /// Int, absent 0. The ad consent platform's record of the player's answer to its consent form (0 unknown, 3
+    /// obtained); while it is 3 the form is not shown again. Kept by the ad framework only.
+    /// </summary>
+    public const string AdConsentStatus = "AdConsentStatus";
+
     /// <summary>Int, absent 0. Prefix of <see cref="PlayerTyres"/>.</summary>
     public const string PlayerTyresPrefix = "PlayerTyres";
 
@@ -196,6 +244,15 @@ public static class PrefsKeys
 
     /// <summary>Int, absent 0. 2 once decal <paramref name="item"/> of the vehicle is bought. Nothing reads it.</summary>
     public static string DecalsPurchased(int playerId, int item) => Join(DecalsPurchasedPrefix, playerId, item);
+
+    /// <summary>String, absent empty. Address of the picture of promoted app <paramref name="index"/> ("CpImageUrl0"); empty fetches nothing.</summary>
+    public static string CpImageUrl(int index) => Join(CpImageUrlPrefix, index);
+
+    /// <summary>String, absent empty. Address of the text whose whole content is the link of promoted app <paramref name="index"/> ("CpTextUrl0").</summary>
+    public static string CpTextUrl(int index) => Join(CpTextUrlPrefix, index);
+
+    /// <summary>String, absent empty. A label for promoted app <paramref name="index"/> ("CpName0"), for the person editing the settings; not shown.</summary>
+    public static string CpName(int index) => Join(CpNamePrefix, index);
 
     private static string Join(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
 

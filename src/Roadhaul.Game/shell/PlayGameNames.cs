@@ -72,6 +72,9 @@ public static class PlayGameNames
     public const string PauseSkipLevelBtn = "PauseSkipLevelBtn";
     public const string SoundOnBtn = "SoundOnBtn";
     public const string SoundOffBtn = "SoundOffBtn";
+
+    /// <summary>The share buttons of the completion panel and of the pause menu: these names followed by "Facebook" and "WhatsApp".</summary>
+    public const string CompleteShare = "CompleteShare", PauseShare = "PauseShare";
     public const string ObjectivePanel = "objectivePanel";
     public const string ObjectiveText = "objectiveText";
     public const string ObjectiveOkBtn = "ObjectiveOkBtn";

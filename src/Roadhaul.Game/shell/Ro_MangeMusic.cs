@@ -8,11 +8,17 @@ namespace Roadhaul.Game.Shell;
 /// The one music player of the run: the menu track, the gameplay track and the button click. The first copy to wake
 /// becomes <see cref="instance"/> and is kept across scene changes; a copy brought by a later scene removes itself
 /// in its wake, so the playing track is never restarted. Callers look it up and stay silent when none exists.
+/// The tracks play in the music group and the click in the effects group (<see cref="SoundMix"/>). Both go on while the
+/// listener is paused: a paused game holds its own sounds, while its menus keep their music (lowered, see the level's
+/// sound pause) and their clicks.
 /// </summary>
 public sealed class Ro_MangeMusic : Component
 {
     /// <summary>Name of the object that carries the menu track; screens set its source's volume by this name.</summary>
     public const string MainMenuObjectName = "MainMenu";
+
+    /// <summary>The menu track's volume in the menus; also its volume from the moment it is built, so the splash sounds as the menu does.</summary>
+    public const float MenuTrackVolume = 0.277f;
 
     static Ro_MangeMusic() => StaticState.Register(static () => instance = null);
 
@@ -66,6 +72,8 @@ public sealed class Ro_MangeMusic : Component
             var click = root.AddComponent<AudioSource>();
             click.PlayOnAwake = false;
             click.IgnoreListenerPause = true;
+            click.Group = SoundMix.EffectsGroup;
+            click.Volume = SoundMix.Click;
             var music = root.AddComponent<Ro_MangeMusic>();
             music.soundSource = click;
             music.buttonMainSound = SynthClips.Click;
@@ -102,6 +110,9 @@ public sealed class Ro_MangeMusic : Component
         source.Clip = clip;
         source.Loop = true;
         source.PlayOnAwake = true;
+        source.Group = SoundMix.MusicGroup;
+        source.Volume = MenuTrackVolume;
+        source.IgnoreListenerPause = true;
         return obj;
     }
 }

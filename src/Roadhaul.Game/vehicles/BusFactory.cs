@@ -2,17 +2,23 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Art.Sound;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Vehicles.Customization;
 using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Vehicles;
 
 /// <summary>
 /// Builds the buses of the fleet: a root object tagged "Player" with a rigid body, a hull collider, a
-/// <see cref="CarController"/> tuned from the vehicle's ratings and a <see cref="CarControllerInput"/>; under it the
+/// <see cref="CarController"/> tuned from the vehicle's ratings, a <see cref="CarControllerInput"/> and the engine's
+/// note (<see cref="CarEngineSound"/> over the game's two engine loops); under it the
 /// model (<see cref="BusModel"/>) and the named points the route and boarding code look for: "door1", "door1a",
 /// "C1" to "C4", "CIVILAIN FOLLOW POSITION" with its seven path points, "SitingCameratarget" and
-/// "SitingBackCameratarget". The root's origin is on the road under the middle of the bus; forward is −Z.
+/// "SitingBackCameratarget"; and the player's customisation of that bus (<see cref="PlayerCustomization"/>: tyre
+/// sets, spoilers and decals, the saved ones shown whenever the bus is switched on), so every scene that builds a bus
+/// here shows the look the player chose for it. The root's origin is on the road under the middle of the bus;
+/// forward is −Z.
 /// </summary>
 public static class BusFactory
 {
@@ -55,6 +61,7 @@ public static class BusFactory
         hull.Center = new Vector3(0, look.Clearance + hullHeight / 2, 0);
 
         var wheels = BusModel.Build(root, look, new Vector3(trackX, r, frontZ), new Vector3(trackX, r, rearZ));
+        CustomizationParts.AddTo(root, data, look, wheels);
         var car = root.AddComponent<CarController>();
         car.RestLength = rest;
         car.WheelRadius = r;
@@ -66,6 +73,14 @@ public static class BusFactory
             -look.Length / 2 + (look.Style == BusStyle.School ? 2.9f : 1.3f));
         BusTuning.Apply(car, data, look.Mass);
         root.AddComponent<CarControllerInput>();
+        var engine = root.AddComponent<CarEngineSound>();
+        engine.LowClip = SynthClips.EngineLow;
+        engine.LowClipRpm = SynthClips.EngineLowRpm;
+        engine.HighClip = SynthClips.EngineHigh;
+        engine.HighClipRpm = SynthClips.EngineHighRpm;
+        engine.Volume = SoundMix.Engine;
+        engine.CoastVolume = SoundMix.EngineCoastShare;
+        engine.Group = SoundMix.EffectsGroup;
 
         var info = root.AddComponent<BusInfo>();
         info.Data = data;
@@ -119,6 +134,8 @@ public static class BusFactory
         car.Enabled = false;
         if (bus.GetComponent<CarControllerInput>() is { } input)
             input.Enabled = false;
+        if (bus.GetComponent<CarEngineSound>() is { } engine)
+            engine.Enabled = false;
         foreach (var collider in bus.GetComponentsInChildren<Collider>(includeInactive: true))
             collider.Enabled = false;
         if (bus.GetComponent<Rigidbody>() is { } body)

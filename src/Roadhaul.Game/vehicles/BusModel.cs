@@ -9,8 +9,9 @@ namespace Roadhaul.Game.Vehicles;
 
 /// <summary>
 /// Builds the visible parts of a bus from boxes, cylinders and capsules under its root: body, windows, windscreen,
-/// lights, bumpers, mirrors, wheels (as wheel objects the controller turns), the doors, seats and the seated passenger
-/// figures. The root's origin is on the road under the middle of the bus; forward is −Z.
+/// lights, bumpers, mirrors, the wheel objects the controller turns (empty: the tyre sets the player can choose are
+/// hung on them by <see cref="Customization.CustomizationParts"/>), the doors, seats and the seated passenger figures.
+/// The root's origin is on the road under the middle of the bus; forward is −Z.
 /// </summary>
 internal sealed class BusModel
 {
@@ -51,7 +52,23 @@ internal sealed class BusModel
     private float Back => L / 2;
 
     /// <summary>Where the front door's middle sits along the bus (local Z), metres.</summary>
-    public float DoorZ => look.Style == BusStyle.School ? Front + 2.3f : Front + 0.95f;
+    public float DoorZ => DoorZOf(look);
+
+    /// <summary>Where the front door's middle sits along a bus of <paramref name="look"/> (local Z), metres.</summary>
+    internal static float DoorZOf(BusLook look) => look.Style == BusStyle.School ? -look.Length / 2 + 2.3f : -look.Length / 2 + 0.95f;
+
+    /// <summary>Heights of the bottom and top of the side windows of a bus of <paramref name="look"/> (the lower deck's on a double decker), metres.</summary>
+    internal static (float Bottom, float Top) WindowBandOf(BusLook look)
+    {
+        float c = look.Clearance;
+        return look.Style switch
+        {
+            BusStyle.DoubleDecker => (c + 0.85f, c + 1.75f),
+            BusStyle.Coach => (c + 1.35f, look.Height - 0.35f),
+            BusStyle.Mini => (c + 0.95f, look.Height - 0.3f),
+            _ => (c + 0.9f, look.Height - 0.4f),
+        };
+    }
 
     /// <summary>The passenger compartment starts here (the school bus has a bonnet in front of it).</summary>
     private float CabinFront => look.Style == BusStyle.School ? Front + 1.6f : Front;
@@ -93,13 +110,7 @@ internal sealed class BusModel
     private GameObject Box(string name, Material material, Vector3 centre, Vector3 size, Transform? parent = null) =>
         Part(parent ?? root.Transform, name, MeshShape.Box(size), material, centre);
 
-    private (float Bottom, float Top) WindowBand => look.Style switch
-    {
-        BusStyle.DoubleDecker => (C + 0.85f, C + 1.75f),
-        BusStyle.Coach => (C + 1.35f, H - 0.35f),
-        BusStyle.Mini => (C + 0.95f, H - 0.3f),
-        _ => (C + 0.9f, H - 0.4f),
-    };
+    private (float Bottom, float Top) WindowBand => WindowBandOf(look);
 
     private void Body()
     {
@@ -308,17 +319,11 @@ internal sealed class BusModel
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 60f * MathX.Deg2Rad));
     }
 
+    /// <summary>An empty wheel object at the axle end; the controller turns it and the tyre sets hang under it.</summary>
     private Transform Wheel(string name, Vector3 centre)
     {
         var wheel = root.World.CreateObject(name, root.Transform);
         wheel.Transform.LocalPosition = centre;
-        float r = look.WheelRadius;
-        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        float outward = MathF.Sign(centre.X);
-        Part(wheel.Transform, "Tyre", MeshShape.Cylinder(r * 2, 0.36f), Rubber, Vector3.Zero, axle);
-        Part(wheel.Transform, "Hub", MeshShape.Cylinder(r * 1.1f, 0.38f), Metal, Vector3.Zero, axle);
-        // A bar across the hub shows the wheel turning.
-        Box("Spoke", Dark, new Vector3(outward * 0.2f, 0, 0), new Vector3(0.02f, 0.12f, r * 1.05f), wheel.Transform);
         return wheel.Transform;
     }
 }

@@ -110,6 +110,12 @@ public sealed class CarCamera : Component
     /// <summary>Jumps to the wanted pose next frame instead of gliding there (after a teleport).</summary>
     public void Snap() => snapNext = true;
 
+    /// <summary>
+    /// Moves the camera's own smoothed point by <paramref name="offset"/>, for a world that was moved as a whole (a
+    /// floating origin) together with the camera and its target: the glide goes on as if nothing had moved.
+    /// </summary>
+    public void ShiftOrigin(Vector3 offset) => position += offset;
+
     protected override void Awake() => physics = PhysicsWorld.For(World);
 
     protected override void Update()

@@ -71,6 +71,7 @@ public sealed partial class CarController
             ? MathF.Max(0, nitro - dt / MathF.Max(NitroDuration, 0.01f))
             : MathF.Min(1, nitro + dt / MathF.Max(NitroRecharge, 0.01f));
         float engine = EngineForce * (NitroActive ? NitroBoost : 1f);
+        float pull = drive; // what the engine works at, also where the reverse limit takes the force away
         if (drive > 0)
             engine *= EngineCurve(ForwardSpeed / MathF.Max(topSpeed, 0.1f));
         else if (drive < 0 && -ForwardSpeed >= MaxReverseSpeed)
@@ -108,6 +109,7 @@ public sealed partial class CarController
             wheel.ExtraLoad = 0;
         }
         GroundedWheels = grounded;
+        RunEngine(pull, grounded > 0, dt);
         ShareAntiRollLoad();
 
         var gravityStep = physics.Gravity * dt;

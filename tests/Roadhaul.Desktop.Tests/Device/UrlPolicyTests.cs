@@ -15,26 +15,34 @@ public class UrlPolicyTests
     [InlineData("https://example.com/search?q=bus%20stop%26depot")]
     [InlineData("http://127.0.0.1/")]
     [InlineData("https://sub.example.co.uk/~user/page.html")]
+    [InlineData("https://example.com/?a=1&b=2")]
+    [InlineData("https://example.com/store?id=com.example.bus&hl=en&gl=GB")]
+    [InlineData("http://[::1]:8080/tile.png")]
+    [InlineData("https://[2001:db8::7]/a?b=c")]
+    [InlineData("https://en.example.org/wiki/Bus_(vehicle)")]
+    [InlineData("https://example.com/a;b=c/it's")]
     public void PlainWebAddressesAreAccepted(string url) => Assert.True(UrlPolicy.IsSafeWebAddress(url, out _));
 
     [Theory]
     [InlineData(null, "empty")]
     [InlineData("", "empty")]
     [InlineData("file:///etc/passwd", "only http and https")]
-    [InlineData("javascript:alert(1)", "'('")]
+    [InlineData("javascript:alert(1)", "only http and https")]
     [InlineData("javascript:void0", "only http and https")]
     [InlineData("data:text/html,hi", "only http and https")]
     [InlineData("ftp://example.com/", "only http and https")]
     [InlineData("mailto:a@example.com", "only http and https")]
-    [InlineData("http://a;rm -rf", "';'")]
-    [InlineData("http://a&&rm", "'&'")]
+    [InlineData("http://a;rm -rf", "whitespace")]
+    [InlineData("http://a&&rm", "not an absolute URI")]
     [InlineData("https://example.com/`id`", "'`'")]
-    [InlineData("https://example.com/$(id)", "'$'")]
-    [InlineData("https://example.com/?a=1&b=2", "'&'")]
     [InlineData("https://example.com/a|b", "'|'")]
     [InlineData("https://example.com/a>b", "'>'")]
     [InlineData("https://example.com/\"x\"", "'\"'")]
-    [InlineData("https://example.com/'x'", "'''")]
+    [InlineData("https://example.com/a\\b", "'\\'")]
+    [InlineData("https://example.com/{x}", "'{'")]
+    [InlineData("https://example.com/50%", "'%'")]
+    [InlineData("https://example.com/%zz", "'%'")]
+    [InlineData("https://example.com/[x]", "square brackets")]
     [InlineData("https://example.com/a b", "whitespace")]
     [InlineData(" https://example.com/", "whitespace")]
     [InlineData("https://example.com/\n", "whitespace")]
@@ -67,9 +75,29 @@ public class UrlPolicyTests
     }
 
     [Fact]
-    public void TheDesktopOpenerGetsTheAddressAsOneArgumentWithoutAShell()
+    public void OnlyExistingFoldersAreShown()
     {
-        const string url = "https://example.com/a?b=c";
+        var lines = new MemoryLogSink();
+        using var sink = Log.AddSink(lines);
+        using var host = HeadlessHost.Start();
+        var device = new HeadlessDeviceServices(host.World);
+        string folder = device.TemporaryCachePath, file = Path.Combine(folder, "picture.png");
+        File.WriteAllBytes(file, [1, 2, 3]);
+
+        Assert.True(device.OpenFolder(folder));
+        Assert.False(device.OpenFolder(file));
+        Assert.False(device.OpenFolder(Path.Combine(folder, "missing")));
+
+        Assert.Equal([Path.GetFullPath(folder)], device.OpenedFolders);
+        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("it is not an existing folder"));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a?b=c&d=e")]
+    [InlineData("https://example.com/it's;$(id)")]
+    [InlineData("/tmp/roadhaul cache/")]
+    public void TheDesktopOpenerGetsTheAddressAsOneArgumentWithoutAShell(string url)
+    {
         var start = UrlOpener.StartInfoFor(url);
         Assert.NotNull(start);
         Assert.False(start.UseShellExecute);

@@ -19,6 +19,7 @@ public class InputScriptTests
         { "at 6 screenshot shots/a.png", new ScriptStep(6, ScriptStepKind.Screenshot, Text: "shots/a.png", Line: 1) },
         { "at 6 screenshot \"my shots/a #1.png\"", new ScriptStep(6, ScriptStepKind.Screenshot, Text: "my shots/a #1.png", Line: 1) },
         { "at 9 quit", new ScriptStep(9, ScriptStepKind.Quit, Line: 1) },
+        { "at 7 resize 960 540", new ScriptStep(7, ScriptStepKind.Resize, Position: new Vector2(960, 540), Line: 1) },
     };
 
     [Theory]
@@ -52,6 +53,10 @@ public class InputScriptTests
     [InlineData("at 1 screenshot", "expected 'screenshot PATH'")]
     [InlineData("at 1 screenshot a.png b.png", "expected 'screenshot PATH'")]
     [InlineData("at 1 quit now", "'quit' takes nothing after it")]
+    [InlineData("at 1 resize 960", "expected 'resize WIDTH HEIGHT'")]
+    [InlineData("at 1 resize 960.5 540", "expected 'resize WIDTH HEIGHT'")]
+    [InlineData("at 1 resize -960 540", "expected 'resize WIDTH HEIGHT'")]
+    [InlineData("at 1 resize 20 20", "expected 'resize WIDTH HEIGHT'")]
     public void MalformedLinesAreRefusedNamingFileAndLine(string line, string problem)
     {
         var text = "# header\n\nat 0 quit\n" + line + "\nat 9 quit\n";

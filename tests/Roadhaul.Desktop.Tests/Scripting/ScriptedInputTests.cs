@@ -34,6 +34,25 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void AResizeGoesToTheWindowWhenThereIsOne()
+    {
+        var sizes = new List<(int, int)>();
+        host.World.InputSource = new ScriptedInput(InputScript.Parse("at 1 resize 960 540", "test.txt"), host.World, () => now, window,
+            (w, h) => sizes.Add((w, h)));
+        FrameAt(0.5);
+        Assert.Empty(sizes);
+        FrameAt(1);
+        FrameAt(2);
+        Assert.Equal([(960, 540)], sizes);
+
+        var lines = new Roadhaul.Engine.Diagnostics.MemoryLogSink();
+        using var sink = Roadhaul.Engine.Diagnostics.Log.AddSink(lines);
+        Play("at 3 resize 800 600");
+        FrameAt(3);
+        Assert.Contains(lines.Lines, l => l.Message.Contains("no window to resize to 800x600", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AHeldKeyIsDownFromItsTimeUntilItsRelease()
     {
         Play("at 1 key down Up\nat 2 key up Up");

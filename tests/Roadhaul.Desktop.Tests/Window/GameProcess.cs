@@ -24,13 +24,21 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(Dotnet(), [Assembly, .. args], environment);
 
-    /// <summary>Runs the game in a window: under a fresh virtual X server when xvfb-run exists, else on $DISPLAY.</summary>
-    public static Result RunInWindow(IEnumerable<string> args)
+    /// <summary>
+    /// Runs the game in a window: under a fresh virtual X server when xvfb-run exists, else on $DISPLAY; with
+    /// <paramref name="environment"/> changes as in <see cref="Run"/>.
+    /// </summary>
+    public static Result RunInWindow(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         if (!HasXvfbRun)
-            return Run(args);
-        return Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", Dotnet(), Assembly, .. args], null);
+            return Run(args, environment);
+        return Start("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", Dotnet(), Assembly, .. args], environment);
     }
+
+    /// <summary>True when <paramref name="program"/> is a file in one of the PATH's folders.</summary>
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 
     /// <summary>Runs any program (a build script, a published build) the way the game is run, within <paramref name="limit"/>.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan limit) =>
@@ -68,9 +76,6 @@ internal static class GameProcess
     private static string Dotnet() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 }
 
 /// <summary>A test that opens a window: skipped, with the reason, where neither xvfb-run nor a display exists.</summary>

@@ -29,7 +29,9 @@ public sealed class SynthClipTests
     }
 
     [Theory]
-    [InlineData(SynthSound.EngineHum)]
+    [InlineData(SynthSound.HornLoop)]
+    [InlineData(SynthSound.EngineLow)]
+    [InlineData(SynthSound.EngineHigh)]
     [InlineData(SynthSound.MenuMusic)]
     [InlineData(SynthSound.GameplayMusic)]
     public void LoopsJoinWithoutAJump(SynthSound sound)
@@ -55,18 +57,5 @@ public sealed class SynthClipTests
             var s = SynthClips.Get(sound).Samples;
             Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{sound} clicks at an edge");
         }
-    }
-
-    [Theory]
-    [InlineData(0f, 100f, 0.8f)]
-    [InlineData(25f, 100f, 1.5f)]
-    [InlineData(100f, 100f, 2.2f)]
-    [InlineData(250f, 100f, 2.2f)]
-    [InlineData(-25f, 100f, 1.5f)]
-    [InlineData(50f, 0f, 0.8f)]
-    [InlineData(float.NaN, 100f, 0.8f)]
-    public void EnginePitchRisesWithSpeed(float speed, float top, float pitch)
-    {
-        Assert.Equal(pitch, SynthClips.EnginePitchForSpeed(speed, top), 3);
     }
 }

@@ -31,7 +31,7 @@ public sealed class KeyboardReachTests : IDisposable
         { "Ro_GameMenu", "", MainMenuScene.PlayButton },
         { "Ro_GameMenu", MainMenuScene.ExitButton, MainMenuScene.ExitStayButton },
         { "Ro_GameMenu", MainMenuScene.SettingsButton, "SettingsDone" },
-        { "Ro_GameMenu", MainMenuScene.StoreButton, "Close" },
+        { "Ro_GameMenu", MainMenuScene.StoreButton, "StoreThousandCoins" },
         { "Ro_SelectPlayers", "", VehicleSelectionScene.PlayButton },
         { "Ro_SelectPlayers", VehicleSelectionScene.NextButton, VehicleSelectionScene.BuyCoinsButton },
         { "Ro_SelectLevel", "", LevelSelectionScene.CareerButton },

@@ -2,6 +2,8 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Ads.Views;
+using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Packages.Vehicle;
 
@@ -37,7 +39,21 @@ internal sealed class KeysOnly : Component
     /// <summary>The autopilot's way of pressing a button: the confirm key, when the keys would press that button now.</summary>
     public bool Press(string name)
     {
-        if (World.Find(name)?.GetComponent<Button>() is not { } button || !NavScope.Usable(button) || NavScope.Top is not { } scope)
+        if (World.Find(name)?.GetComponent<Button>() is not { } button || !NavScope.Usable(button))
+            return false;
+        // An advert or the ad consent form over the game takes the confirm and back keys itself.
+        if (AdPlatform.Exists && AdPlatform.Current.IsCoveringGame)
+        {
+            if (tapFrames == 0 && name is AdOverlay.ConsentAgreeName or AdOverlay.CloseButtonName)
+            {
+                if (name == AdOverlay.ConsentAgreeName)
+                    Confirm();
+                else
+                    Back();
+            }
+            return true;
+        }
+        if (NavScope.Top is not { } scope)
             return false;
         var focused = World.FindObjectOfType<MenuNavigator>()?.Focused;
         if (focused != button && !(focused is null && scope.Preferred == button))
@@ -67,8 +83,12 @@ internal sealed class KeysOnly : Component
         }
         var driver = Pilot?.Driver;
         var car = driver?.GetComponent<CarController>();
-        if (driver is null || car is null || car.IsDestroyed || !driver.IsActiveAndEnabled)
+        // Once the level is over the hands leave the controls: a handbrake key held on would press the panel's button.
+        bool over = Pilot?.State is "Completed" or "Failed";
+        if (driver is null || car is null || car.IsDestroyed || !driver.IsActiveAndEnabled || over)
         {
+            if (tapFrames == 0)
+                SetKey(Key.Space, GamepadButton.South, false);
             Hold(Key.Up, GamepadAxis.RightTrigger, 0f, ref throttleDuty);
             Hold(Key.Down, GamepadAxis.LeftTrigger, 0f, ref brakeDuty);
             Input.Release(Key.Left);

@@ -1,4 +1,5 @@
 using Roadhaul.Game.Level;
+using Roadhaul.Game.Platform.AdNetworks;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.TestKit;
 
@@ -44,6 +45,9 @@ public sealed class KeysOnlyPathTests
         Assert.True(RunUntil(run, () => NavScope.Top?.Preferred?.Name == "CompleteNextBtn", 10), "the completion panel's buttons never came");
         Assert.Equal(2, GameRun.Profile.Level);
 
+        // The end of a level brings an interstitial: the autopilot closes it with the back key once it can be closed.
+        Assert.True(RunUntil(run, () => !AdPlatform.Exists || !AdPlatform.Current.IsCoveringGame, 60), "the end-of-level advert never closed");
+        run.Seconds(0.5);
         hands.Back();
         run.RunUntilScene("Ro_GameMenu", maxSeconds: 10);
     }

@@ -93,7 +93,7 @@ public sealed class LevelSelectionTests : IDisposable
     [Theory]
     [InlineData(LevelSelectionScene.CareerButton, 1, "CareerMode", LevelSelectionScene.CareerGridName)]
     [InlineData(LevelSelectionScene.StuntButton, 2, "StutMode", LevelSelectionScene.StuntGridName)]
-    [InlineData(LevelSelectionScene.RacingButton, 3, "RaceMode", LevelSelectionScene.RacingSoonName)]
+    [InlineData(LevelSelectionScene.RacingButton, 3, "RaceMode", LevelSelectionScene.WeatherPanelName)]
     public void AModeButtonRecordsItsModeAndOpensItsPanel(string button, int mode, string analyticsEvent, string panel)
     {
         run.Open("Ro_SelectLevel");

@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Device;
 using Roadhaul.Game.Frontend.Menu;
+using Roadhaul.Game.Frontend.Store;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.TestKit;
 
@@ -129,11 +130,11 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheStoreOpensAsAnEmptyComingSoonPanel()
+    public void TheStoreButtonOpensTheStoreWhichSaysNothingInItCostsMoney()
     {
         run.Open("Ro_GameMenu");
         run.Press(MainMenuScene.StoreButton);
         Assert.True(Menu.Shop!.ActiveSelf);
-        Assert.True(run.IsShown("ComingSoon"));
+        Assert.Equal(StorePanel.FreeNote, run.World.Find("FreeNote")!.GetComponentInChildren<Engine.Ui.Label>()!.Text);
     }
 }

@@ -51,7 +51,9 @@ public sealed class WholePathTests : IDisposable
         Assert.Equal(0, GameRun.Profile.CurrentLevel);
         Assert.Equal(1, GameRun.Profile.finalPlayer);
         Assert.Equal(1, run.Get<BusInfo>().VehicleId);
-        Assert.Equal(["PlayerSelection", "selectplayer1", "CareerMode"], run.Analytics.Events);
+        // The ad framework reports its own events beside the game's (names starting "Admob" or "FallbackAds", or free texts).
+        Assert.Equal(["PlayerSelection", "selectplayer1", "CareerMode"],
+            run.Analytics.Events.Where(e => !e.StartsWith("Admob", StringComparison.Ordinal) && !e.StartsWith("FallbackAds", StringComparison.Ordinal) && !e.Contains(' ')));
 
         // The gameplay scene's way back to the menu: the pause button, then the pause menu's menu button.
         run.Press("PauseBtn");
@@ -87,6 +89,9 @@ public sealed class WholePathTests : IDisposable
     public void AHighwaySceneReturnsToBuildPositionOneTheMainMenu()
     {
         run.Open(GameScenes.HighwayNight);
-        run.RunUntilScene("Ro_GameMenu", maxSeconds: 4);
+        run.Press(Roadhaul.Packages.Racing.RaceHud.PauseButtonName);
+        run.Press(Roadhaul.Packages.Racing.RacePauseMenu.MenuButtonName);
+        run.RunUntilScene("Ro_GameMenu", maxSeconds: 1);
+        Assert.Equal(1, run.World.Scenes.IndexOf(run.Scene));
     }
 }

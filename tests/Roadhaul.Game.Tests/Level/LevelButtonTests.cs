@@ -164,8 +164,8 @@ public sealed class LevelButtonTests
 
     [Theory]
     [InlineData(false, 0f, new string[0])]
-    [InlineData(true, 1f, new[] { "ShowInterstitialAd" })]
-    public void PauseFreezesTheGameUnlessTheInterstitialCallRestartsItAndResumeRunsIt(bool adsCallingFn, float pausedScale, string[] adCalls)
+    [InlineData(true, 0f, new[] { "ShowInterstitialAd" })]
+    public void PauseFreezesTheGameEvenAfterTheInterstitialCallAndResumeRunsIt(bool adsCallingFn, float pausedScale, string[] adCalls)
     {
         using var game = LevelKit.Scene(mode: 1, level: 0, onBuild: LevelKit.AdsCaller(adsCallingFn));
         game.AddAds();

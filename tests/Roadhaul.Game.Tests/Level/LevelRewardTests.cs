@@ -124,7 +124,7 @@ public sealed class LevelRewardTests
 
     [Theory]
     [InlineData(false, 0f)]
-    [InlineData(true, 1f)]
+    [InlineData(true, 0f)]
     public void TheCompletionPanelComesTwoSecondsLaterWithTheEndOfLevelAds(bool adsCallingFn, float scaleAfter)
     {
         using var game = LevelKit.Scene(mode: 1, level: 0, onBuild: LevelKit.AdsCaller(adsCallingFn));

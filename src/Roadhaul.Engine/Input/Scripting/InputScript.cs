@@ -27,6 +27,7 @@ public sealed class InputScriptException(string source, int line, string problem
 /// at 3   click 640 360        left click at reference-canvas units (1280×720, origin top-left)
 /// at 5   press "PlayButton"   click the button on the active object of that exact name
 /// at 6   screenshot shots/a.png   write a PNG of the screen (the path may be quoted)
+/// at 7   resize 960 540       resize the window to 960×540 pixels (ignored without a window)
 /// at 9   quit                 end the application
 /// </code>
 /// Times are real seconds since the first frame (independent of the game's time scale), written with a '.' decimal
@@ -34,6 +35,9 @@ public sealed class InputScriptException(string source, int line, string problem
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Smallest and largest window side a resize step accepts, in pixels.</summary>
+    public const int MinWindowSide = 160, MaxWindowSide = 8192;
+
     private static readonly Dictionary<string, Key> KeysByName = BuildKeyNames();
 
     private readonly ScriptStep[] steps;
@@ -147,12 +151,18 @@ public sealed class InputScript
                 if (args != 1 || words[3].Length == 0)
                     throw Fail("expected 'screenshot PATH' (quote a path with spaces)");
                 return new ScriptStep(time, ScriptStepKind.Screenshot, Text: words[3], Line: number);
+            case "resize":
+                if (args != 2 || !int.TryParse(words[3], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                    || !int.TryParse(words[4], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+                    || width < MinWindowSide || height < MinWindowSide || width > MaxWindowSide || height > MaxWindowSide)
+                    throw Fail($"expected 'resize WIDTH HEIGHT' in whole pixels from {MinWindowSide} to {MaxWindowSide}");
+                return new ScriptStep(time, ScriptStepKind.Resize, Position: new Vector2(width, height), Line: number);
             case "quit":
                 if (args != 0)
                     throw Fail("'quit' takes nothing after it");
                 return new ScriptStep(time, ScriptStepKind.Quit, Line: number);
             default:
-                throw Fail($"unknown action '{action}' (expected key, click, press, screenshot or quit)");
+                throw Fail($"unknown action '{action}' (expected key, click, press, screenshot, resize or quit)");
         }
     }
 

@@ -19,6 +19,8 @@ public enum ScriptStepKind
     Screenshot,
     /// <summary>Ends the application after the frame.</summary>
     Quit,
+    /// <summary>Resizes the window to <see cref="ScriptStep.Position"/> pixels (width, height), where the host has a window.</summary>
+    Resize,
 }
 
 /// <summary>
@@ -27,7 +29,7 @@ public enum ScriptStepKind
 /// <param name="Time">When it happens: real seconds since the first frame.</param>
 /// <param name="Kind">What it does.</param>
 /// <param name="Key">The key, for key steps; <see cref="Key.None"/> otherwise.</param>
-/// <param name="Position">The click position in canvas units of the 1280×720 reference, origin top-left.</param>
+/// <param name="Position">The click position in canvas units of the 1280×720 reference, origin top-left; for a resize the window's new width and height in pixels.</param>
 /// <param name="Text">The object name of a press, or the file path of a screenshot.</param>
 /// <param name="Line">Line of the script file it came from; 0 for steps added from the command line.</param>
 public readonly record struct ScriptStep(

@@ -14,13 +14,16 @@ namespace Roadhaul.Engine.Input.Scripting;
 /// keyboard says. A click moves the pointer to the step's position (reference-canvas units times
 /// <see cref="Canvas.ScaleFor"/> of the current screen size), holds the left button for one frame and releases it in
 /// the next; the pointer then stays there until the real mouse moves. Only one click runs at a time: later steps wait
-/// until it is released. Presses click the named button directly; screenshots go through <c>world.Device</c>.
+/// until it is released. Presses click the named button directly; screenshots go through <c>world.Device</c>; resizes
+/// go to <paramref name="resizeWindow"/> (logged and skipped without one).
 /// </summary>
 /// <param name="script">The steps to play.</param>
 /// <param name="world">The world whose objects are pressed and which quits.</param>
 /// <param name="clock">Real seconds since the first frame.</param>
 /// <param name="inner">The source sampled first each frame, or null.</param>
-public sealed class ScriptedInput(InputScript script, World world, Func<double> clock, IInputSource? inner = null) : IInputSource
+/// <param name="resizeWindow">Resizes the window to a width and height in pixels, or null where there is no window.</param>
+public sealed class ScriptedInput(InputScript script, World world, Func<double> clock, IInputSource? inner = null, Action<int, int>? resizeWindow = null)
+    : IInputSource
 {
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly List<Key> tapped = [];
@@ -108,6 +111,9 @@ public sealed class ScriptedInput(InputScript script, World world, Func<double> 
             case ScriptStepKind.Screenshot:
                 Screenshot(step);
                 break;
+            case ScriptStepKind.Resize:
+                Resize(step);
+                break;
             case ScriptStepKind.Quit:
                 Log.Info($"Script{Where(step)}: quit.");
                 world.Quit();
@@ -148,6 +154,18 @@ public sealed class ScriptedInput(InputScript script, World world, Func<double> 
             else if (device.WriteFile(path, png))
                 Log.Info($"Script{Where(step)}: screenshot written to '{path}' ({png.Length} bytes).");
         });
+    }
+
+    private void Resize(ScriptStep step)
+    {
+        int width = (int)step.Position.X, height = (int)step.Position.Y;
+        if (resizeWindow is null)
+        {
+            Log.Warning($"Script{Where(step)}: no window to resize to {width}x{height}.");
+            return;
+        }
+        resizeWindow(width, height);
+        Log.Info($"Script{Where(step)}: window resized to {width}x{height}.");
     }
 
     private static string Where(ScriptStep step) =>

@@ -63,39 +63,102 @@ internal static class SoundEffects
     }
 
     /// <summary>
-    /// A 1 s seamless engine loop at idle: a 40 Hz firing rhythm over a low rumble. Every partial has a whole number
-    /// of cycles in the loop, so it repeats without a seam; play it looping and raise the pitch with speed.
+    /// The horn held down: the same two tones as <see cref="Horn"/> as a 1 s seamless loop (F4 and A4 at whole-number
+    /// frequencies, a 5 Hz wobble), starting at a zero crossing so a press begins without a click.
     /// </summary>
-    public static float[] EngineHum()
+    public static float[] HornLoop()
+    {
+        // Two periods through the filter, keeping the second: by then the filter has forgotten its start, so the kept
+        // second joins itself without a seam.
+        var two = new float[2 * Rate];
+        var lp = new OnePole();
+        for (int i = 0; i < two.Length; i++)
+        {
+            double t = i / (double)Rate;
+            // Whole cycles of the wobble and of both tones fit in a second; the wobble's phase drift is integrated exactly.
+            double wobble = 0.004 / (2 * Math.PI * 5) * (1 - Math.Cos(2 * Math.PI * 5 * t));
+            double a = 349 * (t + wobble), b = 440 * (t + wobble);
+            float tone = Osc.Saw(a, 10) + 0.85f * Osc.Saw(b, 8);
+            two[i] = lp.Process(tone, 2200f, Rate);
+        }
+        var s = new float[Rate];
+        // Start where the wave crosses zero going up, at its gentlest crossing.
+        int start = 0;
+        float best = float.MaxValue;
+        for (int i = Rate; i < 2 * Rate - 1; i++)
+        {
+            if (two[i] <= 0 && two[i + 1] > 0 && two[i + 1] - two[i] < best)
+            {
+                best = two[i + 1] - two[i];
+                start = i - Rate;
+            }
+        }
+        for (int i = 0; i < Rate; i++)
+            s[i] = two[Rate + (start + i) % Rate];
+        Master.Finish(s, 0.75f);
+        return s;
+    }
+
+    /// <summary>Engine speed, rpm, that <see cref="EngineLow"/> sounds at (a six-cylinder four-stroke fires three times a turn: 40 Hz).</summary>
+    public const float EngineLowRpm = 800f;
+
+    /// <summary>Engine speed, rpm, that <see cref="EngineHigh"/> sounds at (90 Hz firing).</summary>
+    public const float EngineHighRpm = 1800f;
+
+    /// <summary>
+    /// A 1 s seamless loop of a bus diesel at <see cref="EngineLowRpm"/>: a rounded 40 Hz firing rhythm with an
+    /// uneven stroke, over a low rumble. Play it looping and pitch it by engine speed.
+    /// </summary>
+    public static float[] EngineLow() => Engine(firingHz: 40, harmonics: 7, throbHz: 20, rumbleFrom: 30, rumbleTo: 200, rumble: 0.12f, hiss: 0f, seed: 11);
+
+    /// <summary>
+    /// The same engine working hard at <see cref="EngineHighRpm"/>: a 90 Hz firing rhythm with more overtones, a
+    /// wider rumble and a breath of intake hiss. Cross-faded with <see cref="EngineLow"/> by engine speed.
+    /// </summary>
+    public static float[] EngineHigh() => Engine(firingHz: 90, harmonics: 12, throbHz: 15, rumbleFrom: 45, rumbleTo: 700, rumble: 0.16f, hiss: 0.05f, seed: 13);
+
+    /// <summary>
+    /// An engine loop of 1 s. Every partial has a whole number of cycles in it (the firing, its half-rate stroke
+    /// imbalance, the throb and the "noise", which is made of random whole-number partials: a noise buffer would click
+    /// at the seam), so it repeats without a seam. Both engine loops leave at the same loudness (RMS), so a cross-fade
+    /// between them keeps the level.
+    /// </summary>
+    private static float[] Engine(int firingHz, int harmonics, int throbHz, int rumbleFrom, int rumbleTo, float rumble, float hiss, uint seed)
     {
         var s = new float[Rate];
-        var noise = new SynthNoise(11);
-        // A periodic "noise": random partials at whole-number frequencies (a noise buffer would click at the seam).
+        var noise = new SynthNoise(seed);
         const int rumbleCount = 24;
-        Span<float> rumbleFreq = stackalloc float[rumbleCount];
-        Span<float> rumblePhase = stackalloc float[rumbleCount];
-        Span<float> rumbleAmp = stackalloc float[rumbleCount];
-        for (int k = 0; k < rumbleCount; k++)
+        const int hissCount = 40;
+        Span<float> freq = stackalloc float[rumbleCount + hissCount];
+        Span<float> phase0 = stackalloc float[rumbleCount + hissCount];
+        Span<float> amp = stackalloc float[rumbleCount + hissCount];
+        for (int k = 0; k < freq.Length; k++)
         {
-            rumbleFreq[k] = 30 + (int)(noise.Unit() * 170);
-            rumblePhase[k] = noise.Unit();
-            rumbleAmp[k] = 0.3f + 0.7f * noise.Unit();
+            bool isHiss = k >= rumbleCount;
+            freq[k] = isHiss ? 900 + (int)(noise.Unit() * 1800) : rumbleFrom + (int)(noise.Unit() * (rumbleTo - rumbleFrom));
+            phase0[k] = noise.Unit();
+            amp[k] = isHiss ? hiss * (0.3f + 0.7f * noise.Unit()) : rumble * (0.3f + 0.7f * noise.Unit());
         }
+        float half = firingHz / 2;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            double phase = 40.0 * t;
-            // Firing pulses: a rounded pulse train with some of every second stroke missing, like a diesel.
+            double phase = firingHz * (double)t;
+            // Firing pulses: a rounded pulse train, partials falling off gently so it never buzzes.
             float fire = 0;
-            for (int k = 1; k <= 7; k++)
-                fire += MathF.Sin((float)(phase % 1.0) * Osc.TwoPi * k + k * 0.7f) / (k * 0.9f);
-            float throb = 0.75f + 0.25f * MathF.Sin(t * Osc.TwoPi * 20f);
-            float rumble = 0;
-            for (int k = 0; k < rumbleCount; k++)
-                rumble += rumbleAmp[k] * MathF.Sin((rumbleFreq[k] * t + rumblePhase[k]) * Osc.TwoPi);
-            s[i] = 0.6f * fire * throb + 0.12f * rumble + 0.35f * MathF.Sin((float)(20.0 * t % 1.0) * Osc.TwoPi);
+            for (int k = 1; k <= harmonics; k++)
+                fire += MathF.Sin(Osc.Frac(phase) * Osc.TwoPi * k + k * 0.7f) / (k * 0.9f) * (k > 6 ? 0.6f : 1f);
+            float throb = 0.75f + 0.25f * MathF.Sin(t * Osc.TwoPi * throbHz);
+            float noiseSum = 0;
+            for (int k = 0; k < freq.Length; k++)
+            {
+                if (amp[k] > 0)
+                    noiseSum += amp[k] * MathF.Sin((freq[k] * t + phase0[k]) * Osc.TwoPi);
+            }
+            s[i] = 0.6f * fire * throb + noiseSum + 0.35f * MathF.Sin(Osc.Frac(half * (double)t) * Osc.TwoPi);
         }
-        Master.Finish(s, 0.55f, 1.5f);
+        Master.Finish(s, 0.9f, 1.5f);
+        ToRms(s, 0.3f);
         return s;
     }
 
@@ -202,6 +265,19 @@ internal static class SoundEffects
             + 0.15f * MathF.Sin(t * f * 3f * Osc.TwoPi) * MathF.Exp(-t / 0.02f)) * Osc.Pluck(t, 0.001f, decay);
 
     private static int Samples(float seconds) => (int)(seconds * Rate);
+
+    /// <summary>Scales the samples so their RMS is <paramref name="rms"/>.</summary>
+    private static void ToRms(float[] s, float rms)
+    {
+        double energy = 0;
+        foreach (float v in s)
+            energy += v * v;
+        if (energy <= 0)
+            return;
+        float gain = rms / (float)Math.Sqrt(energy / s.Length);
+        for (int i = 0; i < s.Length; i++)
+            s[i] *= gain;
+    }
 
     private static float[] Done(float[] s, float peak)
     {

@@ -8,7 +8,9 @@ public enum SynthSound
     Click,
     Tick,
     Horn,
-    EngineHum,
+    HornLoop,
+    EngineLow,
+    EngineHigh,
     Cheer,
     Crash,
     Coin,
@@ -20,7 +22,8 @@ public enum SynthSound
 /// <summary>
 /// The game's own sounds and music, synthesised in code (mono, 44.1 kHz). Each clip is built on first use (the music
 /// loops take a moment: build them while loading) and then shared; the samples are the same on every run.
-/// <see cref="EngineHum"/>, <see cref="MenuMusic"/> and <see cref="GameplayMusic"/> are seamless loops. Thread-safe.
+/// <see cref="HornLoop"/>, <see cref="EngineLow"/>, <see cref="EngineHigh"/>, <see cref="MenuMusic"/> and
+/// <see cref="GameplayMusic"/> are seamless loops. How loud each plays is the mix's business (<see cref="SoundMix"/>). Thread-safe.
 /// </summary>
 public static class SynthClips
 {
@@ -37,8 +40,20 @@ public static class SynthClips
     /// <summary>A two-tone bus horn, 0.65 s.</summary>
     public static AudioClip Horn => Get(SynthSound.Horn);
 
-    /// <summary>A 1 s engine loop at idle; loop it and set the source's pitch from <see cref="EnginePitchForSpeed"/>.</summary>
-    public static AudioClip EngineHum => Get(SynthSound.EngineHum);
+    /// <summary>The horn held down: a 1 s seamless loop of the same two tones, for as long as the horn button is held.</summary>
+    public static AudioClip HornLoop => Get(SynthSound.HornLoop);
+
+    /// <summary>A 1 s loop of the bus's diesel at <see cref="EngineLowRpm"/>; pitch it by engine speed.</summary>
+    public static AudioClip EngineLow => Get(SynthSound.EngineLow);
+
+    /// <summary>A 1 s loop of the same diesel working hard at <see cref="EngineHighRpm"/>.</summary>
+    public static AudioClip EngineHigh => Get(SynthSound.EngineHigh);
+
+    /// <summary>Engine speed, rpm, that <see cref="EngineLow"/> was made at.</summary>
+    public const float EngineLowRpm = SoundEffects.EngineLowRpm;
+
+    /// <summary>Engine speed, rpm, that <see cref="EngineHigh"/> was made at.</summary>
+    public const float EngineHighRpm = SoundEffects.EngineHighRpm;
 
     /// <summary>A success cheer with a rising arpeggio, 1.6 s.</summary>
     public static AudioClip Cheer => Get(SynthSound.Cheer);
@@ -67,18 +82,6 @@ public static class SynthClips
             _ = Get(sound);
     });
 
-    /// <summary>
-    /// The engine loop's pitch for a speed: 0.8 at a standstill rising to 2.2 at <paramref name="topSpeed"/> (same units
-    /// as <paramref name="speed"/>), with a gentle curve so low speeds change the pitch most.
-    /// </summary>
-    public static float EnginePitchForSpeed(float speed, float topSpeed)
-    {
-        if (!float.IsFinite(speed) || !(topSpeed > 0))
-            return 0.8f;
-        float x = Math.Clamp(MathF.Abs(speed) / topSpeed, 0f, 1f);
-        return 0.8f + 1.4f * MathF.Sqrt(x);
-    }
-
     /// <summary>Builds a fresh copy of a clip, bypassing the cache (to compare two builds); the players use <see cref="Get"/>.</summary>
     public static AudioClip Build(SynthSound sound)
     {
@@ -87,7 +90,9 @@ public static class SynthClips
             SynthSound.Click => SoundEffects.Click(),
             SynthSound.Tick => SoundEffects.Tick(),
             SynthSound.Horn => SoundEffects.Horn(),
-            SynthSound.EngineHum => SoundEffects.EngineHum(),
+            SynthSound.HornLoop => SoundEffects.HornLoop(),
+            SynthSound.EngineLow => SoundEffects.EngineLow(),
+            SynthSound.EngineHigh => SoundEffects.EngineHigh(),
             SynthSound.Cheer => SoundEffects.Cheer(),
             SynthSound.Crash => SoundEffects.Crash(),
             SynthSound.Coin => SoundEffects.Coin(),
@@ -100,7 +105,7 @@ public static class SynthClips
     }
 
     /// <summary>True for the clips that are made to loop.</summary>
-    public static bool IsLoop(SynthSound sound) => sound is SynthSound.EngineHum or SynthSound.MenuMusic or SynthSound.GameplayMusic;
+    public static bool IsLoop(SynthSound sound) => sound is SynthSound.HornLoop or SynthSound.EngineLow or SynthSound.EngineHigh or SynthSound.MenuMusic or SynthSound.GameplayMusic;
 
     private static Lazy<AudioClip>[] BuildCache()
     {

@@ -17,9 +17,9 @@ namespace Roadhaul.Game.Frontend.LevelSelect;
 /// <summary>
 /// Builds "Ro_SelectLevel" in steps (it is loaded in the background): the town seen from above the street, the four
 /// mode cards with the racing and free-drive locks, the career and stunt grids of level buttons "1" to
-/// <see cref="GridSize"/>, the racing "coming soon" card, the waiting note, and the loading and pretend-loading panels.
-/// It reads the level files to know which levels can be played: a level whose file cannot be used shows as
-/// unavailable in its grid (and the loaders log the file and field at fault).
+/// <see cref="GridSize"/>, the racing weather panel (<see cref="RacingPanelBuilder"/>), the waiting note, and the loading
+/// and pretend-loading panels. It reads the level files to know which levels can be played: a level whose file cannot
+/// be used shows as unavailable in its grid (and the loaders log the file and field at fault).
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -41,7 +41,7 @@ public static class LevelSelectionScene
     public const string StuntGridName = "LevelSelectionStunt";
     public const string ModesButtonCareer = "CareerToModes";
     public const string ModesButtonStunt = "StuntToModes";
-    public const string RacingSoonName = "WeatherSelection";
+    public const string WeatherPanelName = RacingPanelBuilder.PanelName;
 
     public static IEnumerable<float> Build(World world)
     {
@@ -83,7 +83,7 @@ public static class LevelSelectionScene
         screen.LevelSelectionStunt = Grid(root.Transform, StuntGridName, "STUNT", SpriteNames.Nitro, ButtonStyle.Special, ModesButtonStunt, screen.LevelsInitStunt, screen.PlayBlur, out screen.LevelsPanelStunt);
         yield return 0.8f;
 
-        screen.WeatherSelection = RacingSoon(canvas.Transform);
+        screen.WeatherSelection = RacingPanelBuilder.Build(canvas.Transform);
         screen.WaitAdsIsLoading = WaitingNote(canvas.Transform);
         screen.fakeloading = MenuUi.LoadingPanel(canvas.Transform, "FakeLoading", "Tip: every bus handles differently: try them all!", out var fakeFill);
         MainMenuScene.TimedFill(fakeFill, Ro_MissionSelectionData.BackDelay);
@@ -264,32 +264,11 @@ public static class LevelSelectionScene
         unavailable.SetActive(false);
     }
 
-    private static GameObject RacingSoon(Transform parent)
-    {
-        var dialog = MenuUi.Dialog(parent, RacingSoonName, "Highway racing", new Vector2(700, 420), SpriteNames.Trophy);
-        UiFactory.CreateIcon(dialog.Body, "Trophy", SpriteNames.Trophy, 110, new Vector2(0, 6), MenuUi.Top);
-        UiFactory.CreateLabel(dialog.Body, "Soon", "COMING SOON", 40, new Vector2(560, 52), new Vector2(0, 130), MenuUi.Top, bold: true, color: Theme.Gold).OutlineWidth = 3f;
-        UiFactory.CreateLabel(dialog.Body, "Text", "Sunny, night and rainy highways are being paved.", 22, new Vector2(600, 40), new Vector2(0, 190), MenuUi.Top, color: Theme.TextMuted);
-        var ok = MenuUi.Button(dialog.Body, "RacingSoonOk", "OK", ButtonStyle.Confirm, new Vector2(200, 72), new Vector2(0, -4), MenuUi.Bottom, SpriteNames.Check);
-        ok.OnClick.AddListener(() =>
-        {
-            MenuSound.Click();
-            dialog.Root.SetActive(false);
-        });
-        dialog.Close.OnClick.AddListener(() =>
-        {
-            MenuSound.Click();
-            dialog.Root.SetActive(false);
-        });
-        dialog.Scope.Primary = ok;
-        dialog.Root.SetActive(false);
-        return dialog.Root;
-    }
-
     /// <summary>A small note at the bottom while the opening interstitial is due; it does not block the screen.</summary>
     private static GameObject WaitingNote(Transform parent)
     {
-        var note = UiFactory.CreateRect(parent, "WaitAdsIsLoading", new Vector2(300, 50), new Vector2(0, -28), MenuUi.Bottom).GameObject;
+        // Above the bottom-centre banner strip.
+        var note = UiFactory.CreateRect(parent, "WaitAdsIsLoading", new Vector2(300, 50), new Vector2(0, -78), MenuUi.Bottom).GameObject;
         var pill = note.AddComponent<Image>();
         pill.Color = Theme.Well;
         pill.CornerRadius = 1f;

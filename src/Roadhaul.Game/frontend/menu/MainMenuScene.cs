@@ -6,7 +6,10 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
 using Roadhaul.Game.Frontend.Settings;
+using Roadhaul.Game.Frontend.Store;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Share.CrossPromo;
+using Roadhaul.Game.Share.Screenshot;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Town;
@@ -36,6 +39,9 @@ public static class MainMenuScene
     public const string RateUsButton = "RateUsButton";
     public const string AboutButton = "AboutButton";
 
+    /// <summary>The menu's share buttons are this name followed by "Facebook" and "WhatsApp".</summary>
+    public const string MenuShare = "MenuShare";
+
     /// <summary>Built-in addresses of the link buttons, used while their settings are absent.</summary>
     public const string DefaultMoreGamesUrl = "https://www.example.com/roadhaul/more-games";
     public const string DefaultRateUsUrl = "https://www.example.com/roadhaul/rate";
@@ -58,7 +64,8 @@ public static class MainMenuScene
         var canvas = MenuUi.Canvas(world, "MenuCanvas");
         var screen = MenuUi.Layer(canvas.Transform, "MainScreen");
         MenuUi.ScreenShade(screen.Transform);
-        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.82f);
+        // Small enough to leave the top centre to the banner.
+        MenuUi.Logo(screen.Transform, new Vector2(24, 14), MenuUi.TopLeft, 0.64f);
         MenuUi.CurrencyBar(screen.Transform, new Vector2(-28, 26));
 
         var menu = world.CreateObject("GameMenu").AddComponent<Ro_GameMenu>();
@@ -81,6 +88,9 @@ public static class MainMenuScene
 
         Offers(screen.Transform, menu);
         var about = Links(world, screen.Transform, menu);
+        cpManager.FromSettings(world);
+        CrossPromoStrip.Build(screen.Transform, cpManager.EntryCount, 84, new Vector2(546, -22), MenuUi.BottomLeft);
+        ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
 
         var settings = SettingsPanel.Build(canvas.Transform, help);
         menu.SettingDialogue = settings.Root;
@@ -90,7 +100,7 @@ public static class MainMenuScene
             menu.AnimPlayCam();
         });
 
-        menu.Shop = StorePanel(canvas.Transform);
+        menu.Shop = StorePanel.Build(canvas.Transform, new MenuOffers(menu.Remove_Ads, menu.UnLockAllPlayer, menu.UnLocKAllLevels, menu.UnLockEverything));
         store.OnClick.AddListener(() =>
         {
             menu.DialogueOpen(menu.Shop);
@@ -180,34 +190,18 @@ public static class MainMenuScene
     /// <summary>The link buttons; returns the about button, which the caller binds.</summary>
     private static Button Links(World world, Transform parent, Ro_GameMenu menu)
     {
-        var more = MenuUi.Button(parent, MoreGamesButton, "More games", ButtonStyle.Neutral, new Vector2(184, 56), new Vector2(30, -30), MenuUi.BottomLeft, SpriteNames.Trophy);
+        // The row stops short of the bottom centre, where the banner goes.
+        var more = MenuUi.Button(parent, MoreGamesButton, "More games", ButtonStyle.Neutral, new Vector2(172, 56), new Vector2(30, -30), MenuUi.BottomLeft, SpriteNames.Trophy);
         more.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.MoreGamesUrl, DefaultMoreGamesUrl)));
-        var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(150, 56), new Vector2(228, -30), MenuUi.BottomLeft, SpriteNames.Star);
+        var rate = MenuUi.Button(parent, RateUsButton, "Rate us", ButtonStyle.Neutral, new Vector2(124, 56), new Vector2(212, -30), MenuUi.BottomLeft, SpriteNames.Star);
         rate.OnClick.AddListener(() => menu.openLink(Address(world, PrefsKeys.RateUsUrl, DefaultRateUsUrl)));
-        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(134, 56), new Vector2(392, -30), MenuUi.BottomLeft, SpriteNames.Bus);
+        return MenuUi.Button(parent, AboutButton, "About", ButtonStyle.Neutral, new Vector2(94, 56), new Vector2(346, -30), MenuUi.BottomLeft);
     }
 
     private static string Address(World world, string key, string fallback)
     {
         string stored = world.Settings.GetString(key);
         return stored.Length > 0 ? stored : fallback;
-    }
-
-    private static GameObject StorePanel(Transform parent)
-    {
-        var dialog = MenuUi.Dialog(parent, "Shop", "Store", new Vector2(760, 480), SpriteNames.Cart);
-        var glow = UiFactory.CreateIcon(dialog.Body, "Glow", SpriteNames.Glow, 260, new Vector2(0, 10), MenuUi.Top, Theme.Secondary.WithAlpha(0.5f));
-        glow.RaycastTarget = false;
-        UiFactory.CreateIcon(dialog.Body, "Cart", SpriteNames.Cart, 150, new Vector2(0, 36), MenuUi.Top);
-        var soon = UiFactory.CreateLabel(dialog.Body, "ComingSoon", "COMING SOON", 44, new Vector2(600, 56), new Vector2(0, 196), MenuUi.Top, bold: true, color: Theme.Gold);
-        soon.OutlineWidth = 3f;
-        soon.OutlineColor = Color.FromBytes(120, 54, 8);
-        var text = UiFactory.CreateLabel(dialog.Body, "Text", "Coin packs and bundles are on their way. Until then, earn buses and levels with the free unlocks.",
-            22, new Vector2(620, 70), new Vector2(0, 262), MenuUi.Top, color: Theme.TextMuted);
-        text.WordWrap = true;
-        dialog.Close.OnClick.AddListener(() => Close(dialog.Root));
-        dialog.Root.SetActive(false);
-        return dialog.Root;
     }
 
     private static GameObject ExitPanel(Transform parent, Ro_GameMenu menu)

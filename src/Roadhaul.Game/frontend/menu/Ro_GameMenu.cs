@@ -33,7 +33,7 @@ public sealed partial class Ro_GameMenu : Component
     public const float RemoveAdsOfferDelay = 0.2f;
 
     /// <summary>Volume of the menu track's source (on the object named "MainMenu") while the menu is up.</summary>
-    public const float MenuMusicVolume = 0.277f;
+    public const float MenuMusicVolume = Ro_MangeMusic.MenuTrackVolume;
 
     /// <summary>The scene the play button leads to: vehicle selection.</summary>
     public Scenes NextScene = Scenes.Ro_SelectPlayers;

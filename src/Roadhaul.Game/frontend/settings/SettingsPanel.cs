@@ -2,14 +2,16 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Shell;
 using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Frontend.Settings;
 
 /// <summary>
 /// Builds the settings dialog: steering (arrows, wheel, tilt) on a <see cref="ControlsSet"/>, graphics (Low, Medium,
-/// High) on a <see cref="Ro_GraphicCustom"/>, the sound toggle on a <see cref="SOUND_"/>, the steering sensitivity
-/// slider, the full-screen hint and a button for the controls help. The settings components sit on the dialog's body,
+/// High) on a <see cref="Ro_GraphicCustom"/>, the sound toggle on a <see cref="SOUND_"/> with the master, music and
+/// effects volumes under it (<see cref="VolumeSlider"/>), the steering sensitivity slider, the full-screen hint and a
+/// button for the controls help. The settings components sit on the dialog's body,
 /// so they load the stored choices every time the dialog opens. The dialog is built hidden.
 /// </summary>
 public static class SettingsPanel
@@ -44,15 +46,9 @@ public static class SettingsPanel
         sound.soundOffBtn = soundOff.GameObject;
         sound.soundOnBtn = soundOn.GameObject;
 
-        Caption(body, "FULL SCREEN", new Vector2(700, 150));
-        var hint = UiFactory.CreateRect(body, "FullScreenHint", new Vector2(204, 96), new Vector2(700, 180), MenuUi.TopLeft).GameObject;
-        var well = hint.AddComponent<Image>();
-        well.Color = Theme.Well;
-        well.Style = ImageStyle.Inset;
-        well.CornerRadius = 0.4f;
-        well.RaycastTarget = false;
-        UiFactory.CreateLabel(hint.Transform, "Key", "F11", 34, new Vector2(180, 44), new Vector2(0, 18), MenuUi.Top, bold: true, color: Theme.Gold);
-        UiFactory.CreateLabel(hint.Transform, "Text", "on or off", 20, new Vector2(180, 30), new Vector2(0, -12), MenuUi.Bottom, color: Theme.TextMuted);
+        VolumeRow(body, "MASTER", SoundVolume.Master, "MasterVolume", 150);
+        VolumeRow(body, "MUSIC", SoundVolume.Music, "MusicVolume", 226);
+        VolumeRow(body, "EFFECTS", SoundVolume.Effects, "EffectsVolume", 302);
 
         Caption(body, "STEERING SENSITIVITY", new Vector2(0, 302));
         var slider = UiFactory.CreateSlider(body, "SteeringSensitivity", new Vector2(560, 34), 1f, new Vector2(10, 340), MenuUi.TopLeft);
@@ -64,6 +60,7 @@ public static class SettingsPanel
         var helpButton = MenuUi.Button(body, "ControlsHelpButton", "Controls (F1)", ButtonStyle.Secondary, new Vector2(300, 76), new Vector2(0, -4), MenuUi.BottomLeft, SpriteNames.Settings);
         if (help is not null)
             helpButton.OnClick.AddListener(help.Show);
+        FullScreenHint(body);
         var done = MenuUi.Button(body, "SettingsDone", "Done", ButtonStyle.Confirm, new Vector2(240, 76), new Vector2(0, -4), MenuUi.BottomRight, SpriteNames.Check);
         done.OnClick.AddListener(() =>
         {
@@ -77,6 +74,31 @@ public static class SettingsPanel
         });
         dialog.Scope.Primary = done;
         return dialog;
+    }
+
+    /// <summary>A volume's caption, its value and its slider in the sound column, from <paramref name="top"/> down.</summary>
+    private static void VolumeRow(Transform body, string caption, SoundVolume volume, string name, float top)
+    {
+        Caption(body, caption, new Vector2(700, top));
+        var value = UiFactory.CreateLabel(body, name + "Value", "100%", 22, new Vector2(100, 26), new Vector2(804, top), MenuUi.TopLeft, TextAlign.Right, bold: true, color: Theme.Gold);
+        var slider = UiFactory.CreateSlider(body, name, new Vector2(196, 30), 1f, new Vector2(704, top + 32), MenuUi.TopLeft);
+        var binding = body.GameObject.AddComponent<VolumeSlider>();
+        binding.Volume = volume;
+        binding.Slider = slider;
+        binding.ValueText = value;
+    }
+
+    /// <summary>The full-screen key, between the bottom row's buttons.</summary>
+    private static void FullScreenHint(Transform body)
+    {
+        var hint = UiFactory.CreateRect(body, "FullScreenHint", new Vector2(300, 76), new Vector2(332, -4), MenuUi.BottomLeft).GameObject;
+        var well = hint.AddComponent<Image>();
+        well.Color = Theme.Well;
+        well.Style = ImageStyle.Inset;
+        well.CornerRadius = 0.4f;
+        well.RaycastTarget = false;
+        UiFactory.CreateLabel(hint.Transform, "Key", "F11", 30, new Vector2(80, 40), new Vector2(18, 0), MenuUi.Left, TextAlign.Left, bold: true, color: Theme.Gold);
+        UiFactory.CreateLabel(hint.Transform, "Text", "full screen on or off", 20, new Vector2(190, 30), new Vector2(96, 0), MenuUi.Left, TextAlign.Left, color: Theme.TextMuted);
     }
 
     private static void Caption(Transform parent, string text, Vector2 position) =>

@@ -12,7 +12,8 @@ namespace Roadhaul.Game.Frontend.Showroom;
 
 /// <summary>
 /// Builds "Ro_SelectPlayers": the showroom with the seven buses on the turntable, the bus card with its name and
-/// stat bars, browse arrows, the price tag, the buy and play buttons, the unlock-all hint and the loading panel.
+/// stat bars, browse arrows, the price tag, the buy and play buttons, the unlock-all hint, the customise button of an
+/// owned bus with its customisation screen (<see cref="CustomizationScreen"/>) and the loading panel.
 /// </summary>
 public static class VehicleSelectionScene
 {
@@ -25,11 +26,22 @@ public static class VehicleSelectionScene
     public const string PlayButton = "PlayBus";
     public const string UnlockAllButton = "UnlockAllBuses";
 
+    // The browsing view keeps the bus right of the bus card; the customising view comes in closer and lower, with
+    // the bus right of the customisation card.
+    private static readonly Vector3 BrowseView = new(-2.5f, 4.4f, 18.5f);
+    private static readonly Vector3 BrowseTarget = new(-3.9f, 1.9f, 0);
+    private static readonly Vector3 CloseView = new(-1.8f, 4.1f, 17.6f);
+    private static readonly Vector3 CloseTarget = new(-4.7f, 2.1f, 0);
+
     public static void Build(World world)
     {
         var (env, turntable) = ShowroomStage.Build(world);
-        var camera = SceneKit.Camera(world, new Vector3(-2.5f, 4.4f, 18.5f), new Vector3(-3.9f, 1.9f, 0), 44f);
+        var camera = SceneKit.Camera(world, BrowseView, BrowseTarget, 44f);
+        var cameraRig = camera.AddComponent<ShowroomCamera>();
+        (cameraRig.BrowsePosition, cameraRig.BrowseTarget, cameraRig.ClosePosition, cameraRig.CloseTarget) = (BrowseView, BrowseTarget, CloseView, CloseTarget);
         SceneKit.Services(world);
+        // An interstitial 2 s after the showroom opens (none once ads are removed).
+        world.CreateObject("ShowroomAdBreak").AddComponent<Ads.ShowAds>();
         ControlsHelp.Create(world, ControlsHelp.MenuLines);
 
         var screen = world.CreateObject("SelectPlayers").AddComponent<Ro_SelectPlayers>();
@@ -95,6 +107,9 @@ public static class VehicleSelectionScene
         customise.OnClick.AddListener(screen.cutmizationActive);
         customise.GameObject.SetActive(false);
         ui.customizedButton = customise.GameObject;
+        screen.ifCustomization = true;
+        var customisation = CustomizationScreen.Build(canvas.Transform, screen, root, cameraRig);
+        screen.onCustomization.AddListener(customisation.Open);
 
         var loading = MenuUi.LoadingPanel(canvas.Transform, "LoadingScreen", "Tip: coaches are fast on open roads; minibuses squeeze through town.", out var fill);
         MainMenuScene.TimedFill(fill, Ro_SelectPlayers.LeaveDelay);

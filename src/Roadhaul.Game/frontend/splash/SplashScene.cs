@@ -2,7 +2,13 @@ using System.Numerics;
 using Roadhaul.Engine.Animation;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Ads.AppOpen;
+using Roadhaul.Game.Ads.Consent;
+using Roadhaul.Game.Ads.Manager;
+using Roadhaul.Game.Ads.Views;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Platform.AdNetworks;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
 
@@ -21,6 +27,7 @@ public static class SplashScene
     public const string ConsentPanelName = "PrivacyPolicyPanel";
     public const string ReadingPanelName = "PrivacyReadingPanel";
     public const string AdManagerObjectName = "AdsManager";
+    public const string AppOpenObjectName = "AppOpenAds";
 
     public static void Build(World world)
     {
@@ -33,6 +40,7 @@ public static class SplashScene
         var splash = world.CreateObject("Splash").AddComponent<Ro_SplashManger>();
         splash.Camera = camera;
         splash.adsScript = BuildAdManagerObject(world);
+        BuildAppOpen(world);
 
         var canvas = MenuUi.Canvas(world, "SplashCanvas");
         var backdrop = MenuUi.Layer(canvas.Transform, "Backdrop");
@@ -45,14 +53,35 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// The object that will carry the ad manager, inactive until the splash's start-up sequence switches it on.
-    /// It carries nothing yet: the advertising work adds the manager here.
+    /// The object that carries the ad manager (release and test unit tables, small banner 1 at the bottom centre of the
+    /// screen, where it takes turns with the medium banner at the bottom left, and small banner 2 at the top centre) and
+    /// the consent flow, inactive until the splash's start-up sequence
+    /// switches it on. Each visit of the splash builds one more; the first manager keeps serving the game.
     /// </summary>
     public static GameObject BuildAdManagerObject(World world)
     {
         var obj = world.CreateObject(AdManagerObjectName);
         obj.SetActive(false);
+        var manager = obj.AddComponent<QzAdmobAdsManager>();
+        manager.AndroidAdmob_Ads_ID = AdUnitTables.Release();
+        manager.TestAdmob_Ads_ID = AdUnitTables.Test();
+        manager.banner1 = BannerPosition.Bottom;
+        manager.banner2 = BannerPosition.Top;
+        obj.AddComponent<GDPR_QzManager>();
         return obj;
+    }
+
+    /// <summary>
+    /// The app-open ad and its one show at start-up (for a returning player), live from the first frame of the splash,
+    /// and the overlay that draws every ad.
+    /// </summary>
+    public static void BuildAppOpen(World world)
+    {
+        AdOverlay.Ensure(world);
+        var obj = world.CreateObject(AppOpenObjectName);
+        var appOpen = obj.AddComponent<appOpenManager>();
+        appOpen.Admob_App_Open = AdUnitTables.AppOpen;
+        obj.AddComponent<AppOpenAtStart>().ReturningPlayer = world.Settings.GetInt(PrefsKeys.PlayFirst) != 0;
     }
 
     private static GameObject Picture(Transform parent)

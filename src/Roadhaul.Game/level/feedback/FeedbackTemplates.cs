@@ -15,16 +15,19 @@ namespace Roadhaul.Game.Level.Feedback;
 /// </summary>
 public static class FeedbackTemplates
 {
-    /// <summary>Pitch of each sad sound, paired by index with the sad faces: a crash, a low horn, a falling whoosh, a thud.</summary>
-    private static readonly (SynthSound Sound, float Pitch, float Volume)[] SadSounds =
+    /// <summary>
+    /// Each sad sound, paired by index with the sad faces: a crash, a low horn, a falling whoosh, a thud; its pitch and
+    /// its share of the sad reactions' level (<see cref="SoundMix.Sad"/>).
+    /// </summary>
+    private static readonly (SynthSound Sound, float Pitch, float Share)[] SadSounds =
     [
-        (SynthSound.Crash, 1f, 0.7f),
-        (SynthSound.Horn, 0.7f, 0.5f),
-        (SynthSound.Crash, 0.75f, 0.7f),
-        (SynthSound.Whoosh, 0.8f, 0.8f),
-        (SynthSound.Horn, 0.55f, 0.45f),
-        (SynthSound.Whoosh, 0.6f, 0.8f),
-        (SynthSound.Crash, 1.3f, 0.6f),
+        (SynthSound.Crash, 1f, 1f),
+        (SynthSound.Horn, 0.7f, 0.75f),
+        (SynthSound.Crash, 0.75f, 1f),
+        (SynthSound.Whoosh, 0.8f, 1f),
+        (SynthSound.Horn, 0.55f, 0.7f),
+        (SynthSound.Whoosh, 0.6f, 1f),
+        (SynthSound.Crash, 1.3f, 0.9f),
     ];
 
     /// <summary>Material of the faces: their vertex colours, lit, with a little glow so they read in shade.</summary>
@@ -60,14 +63,14 @@ public static class FeedbackTemplates
         var list = new List<Template>(SadSounds.Length);
         for (int i = 0; i < SadSounds.Length; i++)
         {
-            var (sound, pitch, volume) = SadSounds[i];
+            var (sound, pitch, share) = SadSounds[i];
             list.Add(new Template($"Sad Sound {i + 1}", w =>
             {
                 var obj = w.CreateObject($"Sad Sound {i + 1}");
                 var source = obj.AddComponent<AudioSource>();
                 source.PlayOnAwake = false;
                 source.Pitch = pitch;
-                source.Volume = volume;
+                source.Volume = SoundMix.Sad * share;
                 obj.AddComponent<OneShotSound>().Clip = SynthClips.Get(sound);
                 return obj;
             }));
@@ -105,7 +108,7 @@ public static class FeedbackTemplates
         var source = obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Pitch = pitch;
-        source.Volume = 0.8f;
+        source.Volume = SoundMix.Coin;
         var shot = obj.AddComponent<OneShotSound>();
         shot.Clip = SynthClips.Get(sound);
         shot.DestroyWhenDone = false;
@@ -122,6 +125,7 @@ public static class FeedbackTemplates
         confetti.Capacity = 260;
         var source = obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
+        source.Volume = SoundMix.Cheer;
         var shot = obj.AddComponent<OneShotSound>();
         shot.Clip = SynthClips.Cheer;
         shot.DestroyWhenDone = false;
@@ -146,7 +150,7 @@ public static class FeedbackTemplates
         sparks.SizeEnd = 0.05f;
         var source = obj.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Volume = 0.8f;
+        source.Volume = SoundMix.Crash;
         var shot = obj.AddComponent<OneShotSound>();
         shot.Clip = SynthClips.Crash;
         shot.DestroyWhenDone = false;

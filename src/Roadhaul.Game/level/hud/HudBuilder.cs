@@ -57,9 +57,9 @@ internal static class HudBuilder
 
         var t = screen.Transform;
         Balance.Chip(t, PlayGameNames.CoinsDisplay, coins: true, new Vector2(20, 20), MenuUi.TopLeft);
-        Balance.Chip(t, PlayGameNames.GemsDisplay, coins: false, new Vector2(200, 20), MenuUi.TopLeft, 150);
-        var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(130, 52), new Vector2(360, 20), MenuUi.TopLeft);
-        var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(114, 40), new Vector2(8, 0), new Vector2(0, 0.5f), 28f);
+        Balance.Chip(t, PlayGameNames.GemsDisplay, coins: false, new Vector2(200, 20), MenuUi.TopLeft, 124);
+        var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(112, 52), new Vector2(332, 20), MenuUi.TopLeft);
+        var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(100, 40), new Vector2(6, 0), new Vector2(0, 0.5f), 28f);
 
         var mapPanel = UiFactory.CreatePanel(t, PlayGameNames.MinimapObject, new Vector2(224, 224), new Vector2(20, 86), MenuUi.TopLeft);
         mapPanel.Color = PlayUi.ChipColor;
@@ -67,18 +67,19 @@ internal static class HudBuilder
         minimap.Network = CareerTownLayout.Network;
         minimap.ViewSize = 240f;
 
-        var timer = PlayUi.Chip(t, PlayGameNames.Timer, new Vector2(200, 64), new Vector2(0, 16), MenuUi.Top);
+        // The centre column starts below the top banner strip (60 units) and ends above the bottom one.
+        var timer = PlayUi.Chip(t, PlayGameNames.Timer, new Vector2(200, 64), new Vector2(0, 66), MenuUi.Top);
         UiFactory.CreateIcon(timer.Transform, "Clock", SpriteNames.Clock, 44, new Vector2(14, 0), new Vector2(0, 0.5f));
         var timerText = PlayUi.Text(timer.Transform, PlayGameNames.TimerText, "00:00", 40, new Vector2(128, 56), new Vector2(-12, 0),
             new Vector2(1, 0.5f), TextAlign.Center);
         timer.GameObject.SetActive(false);
 
-        var objective = PlayUi.Chip(t, PlayGameNames.ObjectiveLabel, new Vector2(340, 44), new Vector2(0, 88), MenuUi.Top);
+        var objective = PlayUi.Chip(t, PlayGameNames.ObjectiveLabel, new Vector2(340, 44), new Vector2(0, 138), MenuUi.Top);
         var target = PlayUi.Text(objective.Transform, "Target", "", 24, new Vector2(200, 38), new Vector2(18, 0), new Vector2(0, 0.5f), TextAlign.Left,
             new Color(0.55f, 1f, 0.35f));
         var distance = PlayUi.Text(objective.Transform, "Distance", "", 26, new Vector2(120, 38), new Vector2(-18, 0), new Vector2(1, 0.5f), TextAlign.Right);
 
-        var lifes = UiFactory.CreateRect(t, PlayGameNames.Lifes, new Vector2(180, 56), new Vector2(0, 140), MenuUi.Top).GameObject;
+        var lifes = UiFactory.CreateRect(t, PlayGameNames.Lifes, new Vector2(180, 56), new Vector2(0, 190), MenuUi.Top).GameObject;
         for (int i = 0; i < 3; i++)
             UiFactory.CreateIcon(lifes.Transform, $"Life {i + 1}", SpriteNames.Star, 50, new Vector2(-60 + i * 60, 0), MenuUi.Centre, Theme.Gold);
         lifes.SetActive(false);
@@ -88,12 +89,12 @@ internal static class HudBuilder
         // While driving the arrows steer: Escape pauses, and that is all the keys do here.
         PlayUi.Keys(screen, null, pause).MovesFocus = false;
 
-        var fuel = PlayUi.Chip(t, "FuelGauge", new Vector2(300, 40), new Vector2(0, -100), MenuUi.Bottom);
+        var fuel = PlayUi.Chip(t, "FuelGauge", new Vector2(300, 40), new Vector2(0, -150), MenuUi.Bottom);
         UiFactory.CreateIcon(fuel.Transform, "Fuel Icon", SpriteNames.Fuel, 34, new Vector2(10, 0), new Vector2(0, 0.5f));
         var fuelFill = UiFactory.CreateFillBar(fuel.Transform, "Tank", new Vector2(236, 22), Theme.Fuel, 1f, new Vector2(-14, 0), new Vector2(1, 0.5f));
         fuelFill.GameObject.Name = PlayGameNames.FuelFill;
 
-        var speedChip = PlayUi.Chip(t, PlayGameNames.SpeedometerObject, new Vector2(220, 70), new Vector2(0, -20), MenuUi.Bottom);
+        var speedChip = PlayUi.Chip(t, PlayGameNames.SpeedometerObject, new Vector2(220, 70), new Vector2(0, -68), MenuUi.Bottom);
         var speedLabel = PlayUi.Text(speedChip.Transform, "Speed", "0 km/h", 36, new Vector2(200, 42), new Vector2(0, 6), MenuUi.Top);
         var speedGauge = UiFactory.CreateFillBar(speedChip.Transform, "Gauge", new Vector2(180, 12), Theme.Good, 0f, new Vector2(0, -8), MenuUi.Bottom);
         var speedometer = speedChip.GameObject.AddComponent<Speedometer>();

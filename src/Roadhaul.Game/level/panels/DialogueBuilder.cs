@@ -5,8 +5,9 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Art;
 using Roadhaul.Game.Profile;
-using Roadhaul.Game.Shell.Ui;
+using Roadhaul.Game.Share.Screenshot;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Shell.Ui;
 
 namespace Roadhaul.Game.Level.Panels;
 
@@ -42,6 +43,8 @@ internal static class DialogueBuilder
         ObjectivePanel(canvas, ui);
         Refill(world, canvas, hub);
         Loading(world, ui);
+        // Keys and gamepad reach every panel that carries a scope (completion, pause, the share sheet, the driving screen).
+        world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
         return ui;
     }
 
@@ -101,10 +104,9 @@ internal static class DialogueBuilder
         ui.levelCompleteGem = gems.Value;
 
         var buttons = UiFactory.CreateStretched(d, "Buttons").Transform;
+        // The double is the reward of the video: it is paid only when the video's reward is earned, and only once.
         var doubler = PlayUi.Button(buttons, PlayGameNames.DoubleRewardBtn, "DOUBLE REWARD", ButtonStyle.Special, new Vector2(330, 70), new Vector2(0, 368),
-            manager.doubleTheReward, MenuUi.Top, SpriteNames.Video);
-        // A rewarded video plays beside the doubling, as the button promises; the doubling does not wait for it.
-        doubler.OnClick.AddListener(() => manager.World.FindObjectOfType<AdsHandler>()?.ShowRewardedAdsBoth(static () => { }));
+            () => RequestDoubleReward(manager.World, manager, ui), MenuUi.Top, SpriteNames.Video);
         ui.doubleRewardBtn = doubler.GameObject;
 
         var row = new Vector2(0, -28);
@@ -121,6 +123,7 @@ internal static class DialogueBuilder
         reveal.Buttons = buttons.GameObject;
         next.GameObject.AddComponent<PanelPop>();
         reveal.LateButtons = [next.GameObject];
+        ShareSheetKit.Buttons(d, PlayGameNames.CompleteShare, new Vector2(140, 46), new Vector2(24, 96), MenuUi.TopLeft, new Vector2(-24, 96), MenuUi.TopRight);
         PlayUi.Keys(root.GameObject, next, home, fallbacks: again);
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
@@ -178,6 +181,7 @@ internal static class DialogueBuilder
         off.GameObject.SetActive(soundOn);
         manager.soundOnBtn = on.GameObject;
         manager.soundOffBtn = off.GameObject;
+        ShareSheetKit.Buttons(d, PlayGameNames.PauseShare, new Vector2(148, 64), new Vector2(-152, -26), MenuUi.Bottom, new Vector2(152, -26), MenuUi.Bottom);
         PlayUi.Keys(root.GameObject, resume, resume);
         root.GameObject.SetActive(false);
         ui.PauseMenu = root.GameObject;
@@ -230,6 +234,19 @@ internal static class DialogueBuilder
         hub.RefilPanel = root.GameObject;
     }
 
+    private static void RequestDoubleReward(World world, Ro_GameManger manager, Game_Dialogues ui)
+    {
+        if (world.FindObjectOfType<AdsHandler>() is not { } ads)
+            return;
+        var dispatcher = world.Dispatcher;
+        ads.ShowRewardedAdsBoth(() => dispatcher.Post(() =>
+        {
+            if (manager.IsDestroyed || ui.doubleRewardBtn is not { ActiveSelf: true })
+                return;
+            manager.doubleTheReward();
+        }));
+    }
+
     private static void RequestRefillVideo(World world, GameManger_ hub)
     {
         if (world.FindObjectOfType<AdsHandler>() is not { } ads)
@@ -260,6 +277,8 @@ internal static class DialogueBuilder
             MenuUi.Bottom, color: Theme.TextMuted);
         tip.Bold = false;
         var loader = root.GameObject.AddComponent<ReadyNextScene>();
+        // The medium banner shows over the loading bar while the next scene loads.
+        root.GameObject.AddComponent<BigBannerCalling>();
         loader.loadingslider = fill;
         loader.Loadingtext = caption.GameObject;
         root.GameObject.SetActive(false);

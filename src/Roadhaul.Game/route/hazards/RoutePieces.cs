@@ -34,10 +34,10 @@ public static class RoutePieces
     public static readonly Template CoinBurst = Burst("Coin Shower", ParticlePreset.Coins);
 
     /// <summary>A cheer played once where a checkpoint is passed.</summary>
-    public static readonly Template CheckPointSound = Sound("CheckPoint Sound", SynthSound.Cheer);
+    public static readonly Template CheckPointSound = Sound("CheckPoint Sound", SynthSound.Cheer, SoundMix.Cheer);
 
     /// <summary>A coin chime played once where a box is taken.</summary>
-    public static readonly Template PickUpSound = Sound("Pick-up Sound", SynthSound.Coin);
+    public static readonly Template PickUpSound = Sound("Pick-up Sound", SynthSound.Coin, SoundMix.Coin);
 
     /// <summary>
     /// A checkpoint gate across the road: two posts and a glowing banner over a trigger <paramref name="width"/> wide,
@@ -161,11 +161,12 @@ public static class RoutePieces
         return obj;
     });
 
-    private static Template Sound(string name, SynthSound sound) => new(name, w =>
+    private static Template Sound(string name, SynthSound sound, float volume) => new(name, w =>
     {
         var obj = w.CreateObject(name);
         var clip = SynthClips.Get(sound);
         var source = obj.AddComponent<AudioSource>();
+        source.Volume = volume;
         source.Clip = clip;
         obj.AddComponent<HideTime>().time = clip.Length + 0.2f;
         return obj;

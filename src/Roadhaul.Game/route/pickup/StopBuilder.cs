@@ -100,7 +100,8 @@ internal static class StopBuilder
 
         var canvas = PlayUi.Canvas(scene.World, "EndCutScene Screen", 35, scene.Transform);
         Letterbox(canvas.Transform);
-        PlayUi.Text(canvas.Transform, "Banner", "ALL PASSENGERS DELIVERED!", 44, new Vector2(900, 70), new Vector2(0, -8),
+        // Above the bottom bar, whose centre the bottom banner takes.
+        PlayUi.Text(canvas.Transform, "Banner", "ALL PASSENGERS DELIVERED!", 44, new Vector2(900, 70), new Vector2(0, -92),
             MenuUi.Bottom, color: Theme.Gold);
         scene.SetActive(false);
         return scene;

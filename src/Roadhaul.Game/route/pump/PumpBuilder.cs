@@ -75,7 +75,8 @@ internal static class PumpBuilder
 
         var canvas = PlayUi.Canvas(scene.World, "Refuel Screen", 35, scene.Transform);
         StopBuilder.Letterbox(canvas.Transform);
-        var holder = UiFactory.CreateRect(canvas.Transform, "Refuel Gauge", new Vector2(520, 60), new Vector2(0, -100), MenuUi.Bottom);
+        // Gauge and caption stand above the bottom bar, whose centre the bottom banner takes.
+        var holder = UiFactory.CreateRect(canvas.Transform, "Refuel Gauge", new Vector2(520, 60), new Vector2(0, -152), MenuUi.Bottom);
         UiFactory.CreateIcon(holder.Transform, "Fuel Icon", SpriteNames.Fuel, 54, new Vector2(0, 0), new Vector2(0, 0.5f));
         var fill = UiFactory.CreateFillBar(holder.Transform, "Bar", new Vector2(440, 30), Theme.Fuel, 0f, Vector2.Zero, new Vector2(1, 0.5f));
         var filling = fill.GameObject.AddComponent<Tween>();
@@ -84,7 +85,7 @@ internal static class PumpBuilder
         filling.EndValue = Vector3.UnitX;
         filling.Duration = MathF.Max(1f, seconds - 3f);
         filling.Ease = Ease.InOutQuad;
-        PlayUi.Text(canvas.Transform, "Caption", "REFUELLING...", 40, new Vector2(600, 60), new Vector2(0, -20), MenuUi.Bottom, color: Theme.Gold);
+        PlayUi.Text(canvas.Transform, "Caption", "REFUELLING...", 40, new Vector2(600, 60), new Vector2(0, -90), MenuUi.Bottom, color: Theme.Gold);
         scene.SetActive(false);
         return scene;
     }

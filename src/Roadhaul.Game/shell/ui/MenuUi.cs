@@ -100,7 +100,8 @@ public static class MenuUi
     /// <summary>A screen title at the top centre: a navy ribbon with bold white text and an optional icon.</summary>
     public static Label ScreenTitle(Transform parent, string text, string? icon = null, float width = 440)
     {
-        var ribbon = UiFactory.CreateRect(parent, "ScreenTitle", new Vector2(width, 66), new Vector2(0, 18), Top).GameObject;
+        // Below the top-centre banner strip (60 units), not under it.
+        var ribbon = UiFactory.CreateRect(parent, "ScreenTitle", new Vector2(width, 66), new Vector2(0, 70), Top).GameObject;
         var face = ribbon.AddComponent<Image>();
         face.Color = Theme.PanelHeader;
         face.Style = ImageStyle.Raised;
