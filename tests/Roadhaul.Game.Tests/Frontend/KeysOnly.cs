@@ -71,14 +71,14 @@ internal sealed class KeysOnly : Component
         if (Gamepad)
             Input.PressPad(pad);
         else
-            Input.Press(key);
+            Down(key);
     }
 
     protected override void Update()
     {
         if (tapFrames > 0 && --tapFrames == 0)
         {
-            Input.Release(tapKey);
+            Up(tapKey);
             Input.ReleasePad(tapPad);
         }
         var driver = Pilot?.Driver;
@@ -91,8 +91,8 @@ internal sealed class KeysOnly : Component
                 SetKey(Key.Space, GamepadButton.South, false);
             Hold(Key.Up, GamepadAxis.RightTrigger, 0f, ref throttleDuty);
             Hold(Key.Down, GamepadAxis.LeftTrigger, 0f, ref brakeDuty);
-            Input.Release(Key.Left);
-            Input.Release(Key.Right);
+            Up(Key.Left);
+            Up(Key.Right);
             if (Gamepad)
                 Input.SetAxis(GamepadAxis.LeftX, 0f);
             return;
@@ -117,6 +117,33 @@ internal sealed class KeysOnly : Component
         SetKey(Key.Left, null, wanted.Steer < now - SteerSlack);
     }
 
+    /// <summary>
+    /// The keys as a desktop input script ("at 12.3583 key down Up"), times in game seconds since the world started:
+    /// what the hands did, to be played again in a window with the same frame rate (<c>--fixed-fps</c>).
+    /// </summary>
+    public string Transcript() => string.Join("\n", transcript) + "\n";
+
+    private readonly List<string> transcript = [];
+    private readonly bool[] keyDown = new bool[(int)Key.Count];
+
+    private void Down(Key key) => Change(key, true);
+
+    private void Up(Key key) => Change(key, false);
+
+    private void Change(Key key, bool down)
+    {
+        if (keyDown[(int)key] == down)
+            return;
+        keyDown[(int)key] = down;
+        if (down)
+            Input.Press(key);
+        else
+            Input.Release(key);
+        // The key is read in the next frame: half a frame on, so a script clock that counts frames lands on that one.
+        double at = World.Time.UnscaledTime + Time.UnscaledDeltaTime * 0.5;
+        transcript.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"at {at:0.0000} key {(down ? "down" : "up")} {key}"));
+    }
+
     /// <summary>A pedal: the trigger at <paramref name="amount"/>, or the key held in that share of the frames.</summary>
     private void Hold(Key key, GamepadAxis axis, float amount, ref float duty)
     {
@@ -129,10 +156,10 @@ internal sealed class KeysOnly : Component
         if (duty >= 1f)
         {
             duty -= 1f;
-            Input.Press(key);
+            Down(key);
         }
         else
-            Input.Release(key);
+            Up(key);
     }
 
     private void SetKey(Key key, GamepadButton? pad, bool down)
@@ -148,8 +175,8 @@ internal sealed class KeysOnly : Component
             return;
         }
         if (down)
-            Input.Press(key);
+            Down(key);
         else
-            Input.Release(key);
+            Up(key);
     }
 }
