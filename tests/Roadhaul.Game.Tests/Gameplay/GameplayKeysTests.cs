@@ -163,3 +163,56 @@ public sealed class GameplayKeysTests : IDisposable
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 }
+
+/// <summary>The route's own panels answer Escape too: the pump's offer declines, the toll (which must be paid) pauses.</summary>
+public sealed class RoutePanelKeysTests : IDisposable
+{
+    private readonly GameplayRig rig = new GameplayRig(GameplayOptions.Game with { Level = 8 }).Start();
+
+    public void Dispose() => rig.Dispose();
+
+    private void Tap(Key key)
+    {
+        rig.Host.Input.Press(key);
+        rig.Frames(1);
+        rig.Host.Input.Release(key);
+        rig.Frames(1);
+    }
+
+    private void DriveInto(Transform stop)
+    {
+        rig.Ui.objectivePanel!.SetActive(false);
+        rig.Bus.Transport(stop.Position + new Vector3(0, 0.3f, 0), stop.Rotation);
+        rig.Frames(3);
+    }
+
+    [Fact]
+    public void EscapeOnThePumpsOfferSaysNoThanks()
+    {
+        var pump = rig.World.FindObjectOfType<Game.Route.Pump.PetrolPump>()!;
+        DriveInto(pump.Transform);
+        Assert.True(rig.Run(() => pump.LocationPetrolPump_!.ActiveSelf, 5));
+        Assert.Equal(PlayGameNames.PumpCoinsBtn, rig.World.FindObjectOfType<MenuNavigator>()!.Focused?.Name);
+
+        Tap(Key.Escape);
+
+        Assert.False(pump.LocationPetrolPump_!.ActiveSelf);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.False(rig.Ui.PauseMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeAtTheTollOpensThePauseMenuAndResumingGoesBackToTheToll()
+    {
+        var toll = rig.World.FindObjectOfType<Game.Route.Toll.TollPlazaScript>()!;
+        DriveInto(toll.Transform);
+        Assert.True(rig.Run(() => toll.TollPlazaTaxPanel!.ActiveInHierarchy, 5));
+
+        Tap(Key.Escape);
+        Assert.True(rig.Ui.PauseMenu!.ActiveSelf);
+        Tap(Key.Escape);
+        Assert.False(rig.Ui.PauseMenu.ActiveSelf);
+        Assert.True(toll.TollPlazaTaxPanel!.ActiveInHierarchy);
+        Assert.Equal(PlayGameNames.TollPayCoinsBtn, rig.World.FindObjectOfType<MenuNavigator>()!.Focused?.Name);
+    }
+}
