@@ -12,14 +12,23 @@ namespace Roadhaul.Game.TestKit;
 /// analytics client and a sound output that counts clicks. Buttons are pressed by object name, as the desktop's
 /// scripts press them. For the gameplay scene alone (or a part of it) use <see cref="GameplayRig"/>.
 /// </summary>
+/// <remarks>
+/// A run over a new data folder starts with today's daily-calendar reward already collected, so that the main menu
+/// opens without the calendar's pop-up (and its coins) unless <c>calendarCollected</c> is false: a real first start.
+/// </remarks>
 public sealed class GameRun : IDisposable
 {
     private readonly HeadlessHost host;
 
-    public GameRun(string? dataFolder = null)
+    public GameRun(string? dataFolder = null, bool calendarCollected = true)
     {
         host = HeadlessHost.Start(dataFolder);
         Prepare();
+        if (dataFolder is null && calendarCollected)
+        {
+            Settings.SetString(PrefsKeys.DateInitialized, Game.Rewards.StoredDates.Format(World.WallClock.Now));
+            Settings.SetInt(PrefsKeys.RewardGiven(0), 1);
+        }
     }
 
     public World World => host.World;

@@ -10,9 +10,9 @@ using UiColor = Roadhaul.Engine.Ui.Color;
 namespace Roadhaul.Desktop.Ui;
 
 /// <summary>
-/// Draws the engine's UI model over the 3D image: every active root <see cref="Canvas"/> and every active
-/// <see cref="SpriteRenderer"/>, in one order (canvas sort order and sprite sorting order share a scale; on a tie sprites
-/// first, then creation order). A canvas draws depth first in child order, each element scaled from the 1280×720
+/// Draws the engine's UI model over the 3D image: every active root <see cref="Canvas"/>, every active
+/// <see cref="SpriteRenderer"/> and <see cref="SpriteText"/>, in one order (canvas sort order and sprite sorting order
+/// share a scale; on a tie sprites first, then sprite texts, then canvases, each in creation order). A canvas draws depth first in child order, each element scaled from the 1280×720
 /// reference to the window and by its transform scale; text, shapes and icons are rasterised at the final size.
 /// A pressed button shrinks slightly, with its children. The parts it draws itself (drop and text shadows, button lips
 /// and sheens, slider parts) take their colours from the world's <see cref="UiStyle"/>, read once per frame; it never
@@ -29,6 +29,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
     private readonly RawTextures rawTextures = new();
     private readonly List<Canvas> canvases = [];
     private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<SpriteText> spriteTexts = [];
     private float scale = 1f;
     private Vector2 canvasSize;
     private UiStyle uiStyle = UiStyle.Default;
@@ -61,12 +62,15 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         // UI geometry comes in both windings (mirrored sprites, fans); culling would drop half of it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        int c = 0, s = 0;
-        while (c < canvases.Count || s < sprites.Count)
+        int c = 0, s = 0, t = 0;
+        while (c < canvases.Count || s < sprites.Count || t < spriteTexts.Count)
         {
-            bool spriteNext = s < sprites.Count && (c >= canvases.Count || sprites[s].SortingOrder <= canvases[c].SortOrder);
-            if (spriteNext)
+            int canvasOrder = c < canvases.Count ? canvases[c].SortOrder : int.MaxValue;
+            int textOrder = t < spriteTexts.Count ? spriteTexts[t].SortingOrder : int.MaxValue;
+            if (s < sprites.Count && sprites[s].SortingOrder <= canvasOrder && sprites[s].SortingOrder <= textOrder)
                 DrawSprite(sprites[s++]);
+            else if (t < spriteTexts.Count && textOrder <= canvasOrder)
+                DrawSpriteText(spriteTexts[t++]);
             else
                 DrawCanvas(canvases[c++]);
         }
@@ -74,6 +78,7 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
         canvases.Clear();
         sprites.Clear();
+        spriteTexts.Clear();
         rawTextures.EndFrame();
     }
 
@@ -115,6 +120,19 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
                 j--;
             }
             sprites[j + 1] = item;
+        }
+        spriteTexts.Clear();
+        world.FindObjectsOfType(spriteTexts);
+        for (int i = 1; i < spriteTexts.Count; i++)
+        {
+            var item = spriteTexts[i];
+            int j = i - 1;
+            while (j >= 0 && spriteTexts[j].SortingOrder > item.SortingOrder)
+            {
+                spriteTexts[j + 1] = spriteTexts[j];
+                j--;
+            }
+            spriteTexts[j + 1] = item;
         }
     }
 
@@ -342,6 +360,40 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
             icons.Draw(name, box, sprite.Color, 1f, degrees, flipX, flipY);
         else
             Raylib.DrawRectanglePro(new Rectangle(position.X, position.Y, size.X, size.Y), size / 2, degrees, Shapes.ToRaylib(sprite.Color));
+    }
+
+    private void DrawSpriteText(SpriteText label)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0)
+            return;
+        var t = label.Transform;
+        var scale3 = t.LossyScale;
+        float unitPixels = SpriteSpace.CanvasUnitsPerUnit * scale;
+        float size = label.FontSize * MathF.Abs(scale3.Y) * unitPixels;
+        if (size < 1f)
+            return;
+        float width = label.MaxWidth > 0 ? label.MaxWidth * MathF.Abs(scale3.X) * unitPixels : canvasSize.X * scale * 4f;
+        var position = SpriteSpace.WorldToCanvas(t.Position, canvasSize) * scale;
+        float degrees = -SpriteSpace.RotationZ(t);
+        var style = new TextStyle(
+            Size: size,
+            StableSize: size,
+            Bold: label.Bold,
+            Alignment: TextAlign.Center,
+            WordWrap: false,
+            ShrinkToFit: label.MaxWidth > 0,
+            Color: Shapes.ToRaylib(label.Color.WithAlpha(1f), label.Color.A),
+            ShadowColor: default,
+            ShadowOffset: 0f,
+            OutlineColor: Shapes.ToRaylib(label.OutlineColor, label.Color.A),
+            OutlineWidth: label.OutlineWidth * MathF.Abs(scale3.Y) * unitPixels);
+        // The glyphs are laid out around the origin and the matrix turns them with the sprite they are printed on.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0);
+        if (degrees != 0)
+            Rlgl.Rotatef(degrees, 0, 0, 1);
+        text.Draw(label.Text, new Rectangle(-width / 2, -size, width, size * 2), style);
+        Rlgl.PopMatrix();
     }
 
     private static void BeginFillClip(Rectangle box, FillMethod fill, float amount, bool fromEnd)

@@ -91,6 +91,9 @@ public sealed class World : IDisposable
 
     public GameRandom Random { get; }
 
+    /// <summary>The date and time of day (UTC and local), which tests set; see <see cref="WallClock"/>.</summary>
+    public WallClock WallClock { get; } = new();
+
     public Scheduler Scheduler { get; }
 
     public CoroutineRunner Coroutines { get; }

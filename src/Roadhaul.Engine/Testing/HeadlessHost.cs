@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Timing;
 
 namespace Roadhaul.Engine.Testing;
 
@@ -7,6 +8,11 @@ namespace Roadhaul.Engine.Testing;
 /// Runs a world frame by frame without a window, with a chosen real frame time. Tests, the benchmark and the autopilot
 /// drive the engine through it. Each host starts a fresh world (fresh registries, static state reset) over its own
 /// empty settings folder unless one is given, and removes that folder when disposed.
+/// <para>
+/// The world's <see cref="Core.World.WallClock"/> starts at <see cref="StartTimeUtc"/> in UTC (zone
+/// <see cref="TimeZoneInfo.Utc"/>), whatever the machine's date and zone, and moves on by <see cref="FrameSeconds"/>
+/// with every frame run; tests jump it with <see cref="Clock"/>. It carries over a <see cref="Restart"/>.
+/// </para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -20,7 +26,12 @@ public sealed class HeadlessHost : IDisposable
         this.ownedFolder = ownedFolder;
         this.throwOnCallbackException = throwOnCallbackException;
         world.InputSource = Input;
+        world.WallClock.LocalZone = TimeZoneInfo.Utc;
+        world.WallClock.SetUtc(StartTimeUtc);
     }
+
+    /// <summary>Where the wall clock of a new host stands: a Monday morning, a quarter second past the minute.</summary>
+    public static readonly DateTime StartTimeUtc = new(2025, 3, 10, 9, 30, 0, 250, DateTimeKind.Utc);
 
     public World World { get; private set; }
 
@@ -29,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Real seconds per frame. Default 1/60.</summary>
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>The world's wall clock: set it, move it, or give it a time zone. Each frame moves it on by <see cref="FrameSeconds"/>.</summary>
+    public WallClock Clock => World.WallClock;
 
     /// <summary>Keys, buttons and pointer that the next frames will see.</summary>
     public ManualInput Input { get; } = new();
@@ -54,7 +68,7 @@ public sealed class HeadlessHost : IDisposable
     public void Frames(int count = 1)
     {
         for (int i = 0; i < count; i++)
-            World.RunFrame(FrameSeconds);
+            Frame();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real frame time have passed.</summary>
@@ -72,7 +86,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (elapsed >= maxSeconds)
                 return false;
-            World.RunFrame(FrameSeconds);
+            Frame();
             elapsed += FrameSeconds;
         }
         return true;
@@ -84,9 +98,23 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void Restart(int seed = 12345)
     {
+        var clock = World.WallClock;
+        var zone = clock.LocalZone;
+        DateTime? utc = clock.IsManual ? clock.UtcNow : null;
         World.Dispose();
         World = new World(new WorldOptions { DataFolder = DataFolder, Seed = seed, ThrowOnCallbackException = throwOnCallbackException });
         World.InputSource = Input;
+        World.WallClock.LocalZone = zone;
+        if (utc is { } t)
+            World.WallClock.SetUtc(t);
+    }
+
+    private void Frame()
+    {
+        // The wall clock is real time: it moves by the whole frame, even where the game clock caps a long one.
+        if (World.WallClock.IsManual)
+            World.WallClock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        World.RunFrame(FrameSeconds);
     }
 
     public void Dispose()

@@ -186,6 +186,12 @@ public static class PrefsKeys
     public const string MyRewardKey = "MY_REWARD_KEY";
 
     /// <summary>
+    /// Int, absent 0. A developer's switch: 1 puts the daily-reward calendar in debug mode (its advance-day button shows,
+    /// and days are counted from the advances alone). Read when the main menu is built; nothing in the game writes it.
+    /// </summary>
+    public const string DailyRewardsDebug = "DailyRewardsDebug";
+
+    /// <summary>
     /// Int, absent 0. The ad manager's own switch: 0 lets it load and show interstitials and banners, anything else
     /// stops them; rewarded ads ignore it. Not <see cref="RemoveAds"/> ("removeads"); nothing in the game writes it.
     /// </summary>

@@ -82,7 +82,10 @@ public sealed class ShareWindowTests : IDisposable
             strings[$"CpTextUrl{i}"] = server.Url($"/link{i}.txt");
         }
         string menu = Path.Combine(folder, "menu.png"), panel = Path.Combine(folder, "panel.png");
+        // A fresh data folder opens the menu on the first day's reward: it is taken and its calendar closed first.
         RunMenu($"""
+            at 2.4 press "DailyClaimButton"
+            at 2.6 press "DailyRewardsClose"
             at 3 screenshot "{menu}"
             at 3.2 press "MenuShareWhatsApp"
             at 4 screenshot "{panel}"

@@ -3,6 +3,7 @@ using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Rewards.Daily;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.TestKit;
 using Roadhaul.Game.Vehicles;
@@ -12,7 +13,7 @@ namespace Roadhaul.Game.Tests.Frontend;
 /// <summary>The main path of a first start, pressed through by button names as a player would, and a second start.</summary>
 public sealed class WholePathTests : IDisposable
 {
-    private readonly GameRun run = new();
+    private readonly GameRun run = new(calendarCollected: false);
 
     public void Dispose() => run.Dispose();
 
@@ -27,7 +28,10 @@ public sealed class WholePathTests : IDisposable
         run.Press(SplashScene.AcceptButton);
         double toMenu = run.RunUntilScene("Ro_GameMenu");
         Assert.InRange(toMenu, 10.95, 11.1);
-        Assert.Equal(150, GameRun.Profile.Coins);
+        // The top-up's 150 and the first day's 50, whose pop-up the player claims and whose calendar they close.
+        Assert.Equal(200, GameRun.Profile.Coins);
+        run.Press(DailyRewardsPanel.ClaimButtonName);
+        run.Press(DailyRewardsPanel.CloseButtonName);
 
         GameRun.Profile.Coins = 1600;
         run.Press(MainMenuScene.PlayButton);

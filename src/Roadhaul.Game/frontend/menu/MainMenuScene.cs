@@ -18,8 +18,9 @@ namespace Roadhaul.Game.Frontend.Menu;
 
 /// <summary>
 /// Builds "Ro_GameMenu": the town with the player's bus under a drifting camera, the logo, balances, the big play
-/// button, store and exit, the sound and settings buttons, the four free-unlock offers, the web links, and the
-/// settings, store, exit, about and loading panels. Object names of the buttons are given as constants for scripts.
+/// button, store and exit, the sound and settings buttons, the four free-unlock offers, the rewards (prize wheel,
+/// free coins, daily calendar; see <see cref="MenuRewards"/>), the web links, and the settings, store, exit, about
+/// and loading panels. Object names of the buttons are given as constants for scripts.
 /// </summary>
 public static class MainMenuScene
 {
@@ -91,6 +92,7 @@ public static class MainMenuScene
         cpManager.FromSettings(world);
         CrossPromoStrip.Build(screen.Transform, cpManager.EntryCount, 84, new Vector2(546, -22), MenuUi.BottomLeft);
         ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
+        MenuRewards.Build(world, screen.Transform, menu);
 
         var settings = SettingsPanel.Build(canvas.Transform, help);
         menu.SettingDialogue = settings.Root;
