@@ -6,9 +6,9 @@ using Roadhaul.Game.TestKit;
 namespace Roadhaul.Game.Tests.Frontend;
 
 /// <summary>
-/// Career level 1 from a first start, played from the keyboard on a fixed timeline with room to spare at every screen,
-/// so its keys make a desktop input script a window can play: tests/scripts/career1-keys.txt was written from this run
-/// (set ROADHAUL_KEYS_SCRIPT to a path to write it again). The data folder is seeded as the README's window run seeds
+/// Career level 1 from a first start, played from the keyboard alone, with its keys written down as a desktop input
+/// script: the window plays the very same frames with --fixed-fps 60, so tests/scripts/career1-keys.txt, written from
+/// this run (set ROADHAUL_KEYS_SCRIPT to a path to write it again), plays the level there too. The data folder is seeded as the README's window run seeds
 /// it: adverts off and the ad consent answered, so nothing but the game's own screens asks for a key.
 /// </summary>
 public sealed class KeysScriptTests
@@ -16,13 +16,15 @@ public sealed class KeysScriptTests
     /// <summary>What the README's window run puts in its fresh data folder before it starts.</summary>
     public const string SeededSettings = """{"version":1,"ints":{"AdConsentStatus":3,"RemoveAds":1,"removeads":1},"strings":{}}""";
 
-    /// <summary>Script seconds of the menu keys, and of the first driving key (the bus waits at the depot until then).</summary>
-    private static readonly double[] MenuKeys = [2.0, 16.0, 26.0, 36.0, 37.0];
-
-    private const double DrivingFrom = 45.0;
+    /// <summary>The button each screen on the way moves on by, in order: anything else on top (a reward's panel) is answered first.</summary>
+    private static readonly (string Scene, string Button)[] Screens =
+    [
+        ("Ro_Splash", "AcceptPrivacy"), ("Ro_GameMenu", "PlayButton"), ("Ro_SelectPlayers", "PlayBus"),
+        ("Ro_SelectLevel", "CareerMode"), ("Ro_SelectLevel", "1"),
+    ];
 
     [Fact]
-    public void CareerLevelOneFromAFirstStartOnAFixedTimelineOfKeys()
+    public void CareerLevelOneFromAFirstStartWithTheKeyboardAlone()
     {
         string folder = Path.Combine(Path.GetTempPath(), "roadhaul-tests", "keys-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -33,13 +35,21 @@ public sealed class KeysScriptTests
         run.World.DontDestroyOnLoad(hands.GameObject);
 
         run.Open("Ro_Splash");
-        foreach (double at in MenuKeys)
+        foreach (var (scene, button) in Screens)
         {
-            RunTo(run, at);
-            hands.Confirm();
+            // Each screen settles first; whatever else has the keys (a reward's panel) is answered with Enter too.
+            Assert.True(RunUntil(run, () =>
+            {
+                if (run.Scene != scene || run.World.Time.UnscaledTime < settledAt)
+                    return false;
+                bool ours = NavScope.Top?.Preferred?.Name == button;
+                hands.Confirm();
+                settledAt = run.World.Time.UnscaledTime + 1.0;
+                return ours;
+            }, 60), $"'{button}' in {scene} never came to the keys; {run.Scene}, {NavScope.Top?.Name}");
         }
-        RunTo(run, DrivingFrom);
-        Assert.Equal("Ro_PlayGame", run.Scene);
+        Assert.True(RunUntil(run, () => run.Scene == "Ro_PlayGame", 30));
+        run.Seconds(3);
         Assert.Equal(0, GameRun.Profile.CurrentLevel);
         var pilot = Game.Autopilot.Autopilot.Attach(run.World);
         pilot.DrivesDirectly = false;
@@ -81,9 +91,16 @@ public sealed class KeysScriptTests
         Directory.Delete(folder, recursive: true);
     }
 
-    private static void RunTo(GameRun run, double seconds)
+    private double settledAt = 1.0;
+
+    private static bool RunUntil(GameRun run, Func<bool> done, double seconds)
     {
-        while (run.World.Time.UnscaledTime < seconds)
-            run.Frames(1);
+        for (double t = 0; t < seconds; t += 0.25)
+        {
+            if (done())
+                return true;
+            run.Seconds(0.25);
+        }
+        return done();
     }
 }
