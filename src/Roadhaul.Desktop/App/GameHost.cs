@@ -52,9 +52,10 @@ internal static class GameHost
         }
 
         string dataFolder;
+        string? dataFolderNote;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = DataFolder.Resolve(options.DataDir, out dataFolderNote);
         }
         catch (InvalidOperationException e)
         {
@@ -66,6 +67,8 @@ internal static class GameHost
         using var fileSink = OpenLogFile(options.LogPath ?? Path.Combine(dataFolder, "roadhaul.log"));
         using var fileHandle = fileSink is null ? null : Log.AddSink(fileSink);
         Log.Info($"Roadhaul starting; data folder '{dataFolder}'.");
+        if (dataFolderNote is not null)
+            Log.Warning(dataFolderNote);
 
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
@@ -120,18 +123,23 @@ internal static class GameHost
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
             if (script.Steps.Count > 0)
-                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input, static (w, h) => Raylib.SetWindowSize(w, h));
+            {
+                // With a fixed frame rate the script keeps game time, so it plays the same however fast the machine is.
+                Func<double> scriptClock = options.FixedFps is null ? () => clock.Elapsed.TotalSeconds : () => world.Time.UnscaledTime;
+                input = new ScriptedInput(script, world, scriptClock, input, static (w, h) => Raylib.SetWindowSize(w, h));
+            }
             world.InputSource = input;
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
                 var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
                 autopilot.PressNextWhenComplete = true;
+                autopilot.PlayFromMenus = true;
                 autopilot.PayWithVideos = options.AutopilotVideos;
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);
-            exitCode = Loop(world, clock, profiler);
+            exitCode = Loop(world, clock, options.FixedFps, profiler);
         }
         finally
         {
@@ -148,7 +156,7 @@ internal static class GameHost
         return exitCode;
     }
 
-    private static int Loop(World world, Stopwatch clock, FrameProfiler profiler)
+    private static int Loop(World world, Stopwatch clock, int? fixedFps, FrameProfiler profiler)
     {
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         var processorAtStart = TimeSpan.Zero;
@@ -166,7 +174,7 @@ internal static class GameHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                     Raylib.ToggleBorderlessWindowed();
                 profiler.BeginFrame();
-                world.RunFrame(frames == 0 ? 0 : Raylib.GetFrameTime());
+                world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
                 profiler.EndFrame();
                 frames++;
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
