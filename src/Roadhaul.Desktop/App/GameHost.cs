@@ -139,7 +139,7 @@ internal static class GameHost
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);
-            exitCode = Loop(world, clock, options.FixedFps, profiler);
+            exitCode = Loop(world, clock, options.FixedFps, profiler, renderer);
         }
         finally
         {
@@ -156,8 +156,9 @@ internal static class GameHost
         return exitCode;
     }
 
-    private static int Loop(World world, Stopwatch clock, int? fixedFps, FrameProfiler profiler)
+    private static int Loop(World world, Stopwatch clock, int? fixedFps, FrameProfiler profiler, RaylibFrameRenderer renderer)
     {
+        var hitches = new FrameHitches();
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         var processorAtStart = TimeSpan.Zero;
         double measureStart = -1;
@@ -174,9 +175,15 @@ internal static class GameHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                     Raylib.ToggleBorderlessWindowed();
                 profiler.BeginFrame();
+                hitches.BeginFrame(world);
                 world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
+                hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds);
                 profiler.EndFrame();
                 frames++;
+                // Once the first scene is on screen (the window's first frame only clears it), compile the rest of
+                // the game's code behind it; started earlier it would slow that first frame down.
+                if (frames == 3)
+                    CodeWarmUp.Start();
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
                 if (measureStart < 0 && now >= 1.0)
@@ -209,6 +216,7 @@ internal static class GameHost
             Log.Info($"Processor time after the first second: {cpu:0.00} ms a frame over all threads.");
         }
         profiler.LogSummary();
+        hitches.LogSummary();
         return 0;
     }
 

@@ -89,6 +89,7 @@ internal sealed class FrameProfiler
     private double partPixels;
     private int windowFrames;
     private long runFrames;
+    private int slowLogged;
 
     public FrameProfiler(int every = 0)
     {
@@ -203,6 +204,17 @@ internal sealed class FrameProfiler
         }
         windowFrames++;
         runFrames++;
+        if (environmentEvery > 0 && slowLogged < 20)
+        {
+            double total = 0;
+            for (int i = 0; i < SectionCount; i++)
+                total += last[i];
+            if (total > FrameHitches.SlowMilliseconds)
+            {
+                slowLogged++;
+                Log.Info($"Slow sampled frame: {Describe(last)}.");
+            }
+        }
     }
 
     /// <summary>Mean milliseconds per section over the frames sampled since the last call, then starts a new window; false when none were.</summary>

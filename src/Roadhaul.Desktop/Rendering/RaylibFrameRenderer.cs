@@ -43,11 +43,18 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         set => worldRenderer.Profiler = value;
     }
 
+    /// <summary>True when the last frame read the screen for a capture (a frame slowed on purpose).</summary>
+    public bool CapturedLastFrame { get; private set; }
+
     /// <summary>The blur amount of the last frame, in [0, 1].</summary>
     public float LastBlurAmount { get; private set; }
 
+    /// <summary>Milliseconds the last frame's drawing took (this call, presenting included).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Render(World world)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var profiler = Profiler;
         profiler?.Enter(FrameSection.Gather);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -88,6 +95,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             }
         }
 
+        CapturedLastFrame = captures.Count > 0;
         if (captures.Count > 0)
         {
             profiler?.Enter(FrameSection.Overlay);
@@ -97,6 +105,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
         // What the world does after drawing (destroys, scene switches) belongs to its update.
         profiler?.Enter(FrameSection.Update);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         firstFrame.AfterPresent(world);
     }
 

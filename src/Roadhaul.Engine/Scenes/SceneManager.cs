@@ -40,6 +40,9 @@ public sealed class SceneManager
 
     public int SceneCount => buildList.Count;
 
+    /// <summary>True while a scene change is under way: a load queued for the end of this frame, or a background load not yet switched to.</summary>
+    public bool IsLoading => pendingImmediate is not null || pendingAsync is not null;
+
     /// <summary>Fires after a new scene has become active and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
