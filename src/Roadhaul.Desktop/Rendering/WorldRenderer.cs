@@ -191,6 +191,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             var mesh = batch.Mesh;
             mesh.LastUsedFrame = frame;
+            MeshCache.Freshen(mesh);
             if (mesh.IsEmpty)
                 continue;
 

@@ -51,4 +51,28 @@ public sealed class InputStateTests
         Assert.False(input.IsMousePressed(MouseButton.Left));
         Assert.True(input.IsMouseDown(MouseButton.Left));
     }
+
+    [Fact]
+    public void AnyButtonPressedIsTrueForTheFrameSomethingWentDownAndAnyButtonDownWhileHeld()
+    {
+        using var host = HeadlessHost.Start();
+        var input = host.World.Input;
+        var seen = new List<string>();
+        void Frame()
+        {
+            host.Frames(1);
+            seen.Add($"{input.AnyButtonPressed()}/{input.AnyButtonDown()}");
+        }
+
+        Frame();
+        host.Input.Press(Key.F7);
+        Frame();
+        Frame();
+        host.Input.PressMouse(MouseButton.Right);
+        Frame();
+        host.Input.ReleaseAll();
+        Frame();
+
+        Assert.Equal(["False/False", "True/True", "False/True", "True/True", "False/False"], seen);
+    }
 }
