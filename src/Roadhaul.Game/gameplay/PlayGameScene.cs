@@ -131,6 +131,7 @@ public static class PlayGameScene
         binder.Guide = hud.Guide;
         binder.Minimap = hud.Minimap;
         binder.Speedometer = hud.Speedometer;
+        binder.TurningGuide = hud.TurningGuide;
         var counter = hud.CounterMan.AddComponent<PassengerCounter>();
         counter.Text = hud.CounterText;
         counter.Binder = binder;

@@ -26,7 +26,8 @@ internal sealed record HudParts(
     RouteGuide Guide,
     Minimap Minimap,
     Speedometer Speedometer,
-    Label CounterText);
+    Label CounterText,
+    TurningGuide TurningGuide);
 
 /// <summary>
 /// The driving screen "GamePlayScreen": the vehicle package's on-screen controls (with its camera button renamed
@@ -106,8 +107,12 @@ internal static class HudBuilder
         guide.DistanceLabel = distance;
         minimap.Guide = guide;
 
+        var turning = world.CreateObject(PlayGameNames.TurningGuide).AddComponent<TurningGuide>();
+        turning.Hud = screen;
+        turning.On = DrivingAids.TurningGuide(world);
+
         return new HudParts(screen, controls, timer.GameObject, timerText, counterChip.GameObject, fuelFill, lifes, cameraBtn, nitro,
-            pause, objective.GameObject, guide, minimap, speedometer, counterText);
+            pause, objective.GameObject, guide, minimap, speedometer, counterText, turning);
     }
 
     /// <summary>Swaps a control's caption for an icon and rounds it off, so the controls read at a glance.</summary>
