@@ -23,9 +23,10 @@ internal static class RingVisuals
 
     /// <summary>
     /// Builds the ring under <paramref name="root"/> (at its origin, on the road) in <paramref name="colour"/> and
-    /// returns the progress image, drawn at the screen's lower middle with <paramref name="caption"/> under it.
+    /// returns the progress image, drawn at the screen's lower middle with <paramref name="caption"/> under it. A
+    /// <paramref name="label"/> floats over the ring's column, facing the camera, so the stop is told by its name too.
     /// </summary>
-    public static Image Build(GameObject root, float radius, Color colour, string caption)
+    public static Image Build(GameObject root, float radius, Color colour, string caption, string? label = null)
     {
         var glow = Material.Glowing(colour);
         Part(root, "Ring Band", MeshShape.FromData(Band(radius, 0.55f, 48, dashed: false)), glow, new Vector3(0, 0.03f, 0));
@@ -37,6 +38,15 @@ internal static class RingVisuals
         // A glowing hoop at the top of the column marks the stop over parked cars and down long streets.
         var hoop = Part(beam, "Ring Hoop", MeshShape.FromData(Hoop(radius - 0.1f, 0.32f, 40)), glow, new Vector3(0, 1.45f, 0));
         hoop.GetComponent<MeshRenderer>()!.MaxDrawDistance = 900f;
+        if (label is not null)
+        {
+            var name = beam.CreateChild("Ring Label", new Vector3(0, 2.9f, 0));
+            var text = name.AddComponent<TextMesh>();
+            text.Text = label;
+            text.CharacterSize = 0.75f;
+            text.Color = colour;
+            text.Billboard = true;
+        }
         var breathe = beam.AddComponent<Tween>();
         breathe.Kind = TweenKind.Scale;
         breathe.StartValue = new Vector3(1f, 1f, 1f);
