@@ -59,6 +59,7 @@ public static class PlayGameScene
 
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
+        Hints.FirstDriveHints.Build(world);
         var ui = DialogueBuilder.Build(world, manager, hub);
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
