@@ -37,7 +37,8 @@ public static class GameScenes
     /// <summary>
     /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's
     /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it, and its sound mix
-    /// (<see cref="SoundMix"/>) with the player's stored volumes. Call before the first scene loads.
+    /// (<see cref="SoundMix"/>) with the player's stored volumes, and installs the attract mode (the autopilot's show on
+    /// an idle main menu). Call before the first scene loads.
     /// </summary>
     public static void Register(World world)
     {
@@ -52,6 +53,7 @@ public static class GameScenes
         scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
+        Autopilot.AttractMode.Install(world);
         DriveTestScene.Register(scenes);
         TownPreviewScene.Register(world);
         StuntPreviewScene.Register(world);

@@ -33,6 +33,9 @@ public sealed class GameRun : IDisposable
 
     public World World => host.World;
 
+    /// <summary>The keys, mouse and gamepad the game reads; they hold until changed.</summary>
+    public Engine.Testing.ManualInput Input => host.Input;
+
     public SettingsStore Settings => World.Settings;
 
     public string DataFolder => host.DataFolder;
