@@ -257,7 +257,7 @@ internal sealed class WorldRenderer : IDisposable
             float far = Vector3.Distance(position, view.Position);
             if (far > drawDistance)
                 continue;
-            var texture = texts.Get(text.Text, frame);
+            var texture = texts.Get(text.Text, text.Outline, frame);
             if (texture is null)
                 continue;
             float height = text.CharacterSize * texture.LineHeights;
