@@ -38,7 +38,9 @@ public static class GameScenes
     /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's
     /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it, and its sound mix
     /// (<see cref="SoundMix"/>) with the player's stored volumes, and installs the attract mode (the autopilot's show on
-    /// an idle main menu). Call before the first scene loads.
+    /// an idle main menu). Call before the first scene loads. A scene that fails to build sends the player to the main
+    /// menu (the engine has already logged why), so nobody is left on a loading panel that never finishes; when the main
+    /// menu itself cannot be built the current scene stays.
     /// </summary>
     public static void Register(World world)
     {
@@ -46,6 +48,11 @@ public static class GameScenes
         SoundMix.Setup(world);
         SoundSettings.Apply(world);
         var scenes = world.Scenes;
+        scenes.SceneLoadFailed += (failed, _) =>
+        {
+            if (failed.Name != nameof(Scenes.Ro_GameMenu))
+                scenes.LoadScene(nameof(Scenes.Ro_GameMenu));
+        };
         scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
         scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
         scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);

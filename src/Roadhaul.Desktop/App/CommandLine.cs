@@ -21,13 +21,14 @@ public static class CommandLine
           --log FILE                     log to FILE (default: roadhaul.log in the data folder)
           --size WxH                     open a window of W by H pixels (default 1280x720)
           --quality Low|Medium|High      graphics quality for this run (or a preset index 0-5)
+          --fixed-fps N                  advance the game 1/N s every frame, however long frames take (a repeatable run)
           --check-content                check every level data file, print what is wrong, and exit
           --write-icon PATH              write the game's icon as a PNG to PATH and exit (no window needed)
-          --autopilot                    let the autopilot drive the bus: play the career levels, or race on a highway
+          --autopilot                    let the autopilot play from the start: the menus, career levels, highway races
           --autopilot-videos             as --autopilot, paying pumps and tolls by watching rewarded videos
           --help                         show this text
 
-        Times are real seconds since the first frame, with '.' as decimal point.
+        Times are real seconds since the first frame (with --fixed-fps: game seconds, N a second), '.' as decimal point.
         """;
 
     /// <summary>Parses <paramref name="args"/>. Unknown options, missing or malformed values and stray words are errors.</summary>
@@ -104,6 +105,11 @@ public static class CommandLine
                         return Error($"--size needs WIDTHxHEIGHT in pixels (each 64 to 16384), not '{value}'");
                     options = options with { WindowSize = size };
                     break;
+                case "--fixed-fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps is < 10 or > 1000)
+                        return Error($"--fixed-fps needs a whole number of frames a second, 10 to 1000, not '{value}'");
+                    options = options with { FixedFps = fps };
+                    break;
                 case "--quality":
                     if (!QualitySettings.TryParseLevel(value, out int level))
                         return Error($"--quality needs Low, Medium, High or a preset index 0-5, not '{value}'");
@@ -133,7 +139,7 @@ public static class CommandLine
     private static CommandLineResult Error(string message) => new(null, message);
 
     private static bool Known(string option) => option is "--write-icon" or "--data-dir" or "--seed" or "--script" or "--screenshot-at"
-        or "--quit-after" or "--scene" or "--log" or "--size" or "--quality";
+        or "--quit-after" or "--scene" or "--log" or "--size" or "--quality" or "--fixed-fps";
 
     private static bool TryParseSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);

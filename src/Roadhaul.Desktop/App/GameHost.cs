@@ -51,9 +51,10 @@ internal static class GameHost
         }
 
         string dataFolder;
+        string? dataFolderNote;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            dataFolder = DataFolder.Resolve(options.DataDir, out dataFolderNote);
         }
         catch (InvalidOperationException e)
         {
@@ -65,6 +66,8 @@ internal static class GameHost
         using var fileSink = OpenLogFile(options.LogPath ?? Path.Combine(dataFolder, "roadhaul.log"));
         using var fileHandle = fileSink is null ? null : Log.AddSink(fileSink);
         Log.Info($"Roadhaul starting; data folder '{dataFolder}'.");
+        if (dataFolderNote is not null)
+            Log.Warning(dataFolderNote);
 
         using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = options.Seed });
         if (options.Quality is { } quality)
@@ -118,18 +121,23 @@ internal static class GameHost
             var clock = new Stopwatch();
             IInputSource input = new RaylibInputSource();
             if (script.Steps.Count > 0)
-                input = new ScriptedInput(script, world, () => clock.Elapsed.TotalSeconds, input, static (w, h) => Raylib.SetWindowSize(w, h));
+            {
+                // With a fixed frame rate the script keeps game time, so it plays the same however fast the machine is.
+                Func<double> scriptClock = options.FixedFps is null ? () => clock.Elapsed.TotalSeconds : () => world.Time.UnscaledTime;
+                input = new ScriptedInput(script, world, scriptClock, input, static (w, h) => Raylib.SetWindowSize(w, h));
+            }
             world.InputSource = input;
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
                 var autopilot = Roadhaul.Game.Autopilot.Autopilot.Attach(world);
                 autopilot.PressNextWhenComplete = true;
+                autopilot.PlayFromMenus = true;
                 autopilot.PayWithVideos = options.AutopilotVideos;
                 world.DontDestroyOnLoad(autopilot.GameObject);
             }
             world.Scenes.LoadScene(startScene);
-            exitCode = Loop(world, clock);
+            exitCode = Loop(world, clock, options.FixedFps);
         }
         finally
         {
@@ -146,7 +154,7 @@ internal static class GameHost
         return exitCode;
     }
 
-    private static int Loop(World world, Stopwatch clock)
+    private static int Loop(World world, Stopwatch clock, int? fixedFps)
     {
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         double measureStart = -1;
@@ -162,7 +170,7 @@ internal static class GameHost
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                     Raylib.ToggleBorderlessWindowed();
-                world.RunFrame(frames == 0 ? 0 : Raylib.GetFrameTime());
+                world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
                 frames++;
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;

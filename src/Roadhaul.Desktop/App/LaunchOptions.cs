@@ -35,6 +35,13 @@ public sealed record LaunchOptions
     /// <summary>Graphics quality preset index for this run (<c>--quality</c>).</summary>
     public int? Quality { get; init; }
 
+    /// <summary>
+    /// Frames a second of game time (<c>--fixed-fps</c>): every frame advances the game by exactly 1/N s, the first
+    /// included, whatever the wall clock says, and script and screenshot times count those seconds. So a script plays
+    /// the same way in every run. Null: frames take their real duration.
+    /// </summary>
+    public int? FixedFps { get; init; }
+
     /// <summary>Check the level data files and exit (<c>--check-content</c>).</summary>
     public bool CheckContent { get; init; }
 

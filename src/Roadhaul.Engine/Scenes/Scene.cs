@@ -47,6 +47,9 @@ public sealed class SceneLoadOperation
     /// <summary>True when a later load replaced this one before it finished.</summary>
     public bool IsCancelled { get; internal set; }
 
+    /// <summary>True when the scene's builder threw: the load has ended, and the scene that was active stays.</summary>
+    public bool IsFailed { get; internal set; }
+
     internal IEnumerator<float>? Steps { get; set; }
 
     internal bool BuildFinished { get; set; }

@@ -14,7 +14,9 @@ public delegate IEnumerable<float> SceneBuilder(World world);
 /// An immediate load replaces the active scene at the end of the frame; a background load builds the new scene (one
 /// builder step per frame) while the current one keeps running. Either way, at the switch every object of the old
 /// scene is destroyed except those kept across scenes, then the new scene's objects wake (all wakes, then all enables).
-/// Unknown names and positions are refused with a log line and the current scene stays. Main thread only.
+/// Unknown names and positions are refused with a log line and the current scene stays. A builder that throws leaves
+/// nothing behind: its half-built objects are dropped without waking, the error is logged, the current scene stays, and
+/// <see cref="SceneLoadFailed"/> lets the game decide where to go from there. Main thread only.
 /// </summary>
 public sealed class SceneManager
 {
@@ -40,6 +42,12 @@ public sealed class SceneManager
 
     /// <summary>Fires after a new scene has become active and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Fires, at the end of the frame, when a scene's builder threw: the scene that could not be built and what it
+    /// threw. The scene that was active stays active; a background load's operation reports <see cref="SceneLoadOperation.IsFailed"/>.
+    /// </summary>
+    public event Action<Scene, Exception>? SceneLoadFailed;
 
     /// <summary>Adds a scene at the next build position and returns that position.</summary>
     public int Register(string name, SceneBuilder builder)
@@ -114,8 +122,12 @@ public sealed class SceneManager
         {
             pendingImmediate = null;
             var scene = new Scene(name, IndexOf(name)) { IsStaging = true };
-            var steps = buildList[scene.BuildIndex].Builder(world).GetEnumerator();
-            RunBuilder(scene, steps, toEnd: true);
+            IEnumerator<float>? steps = null;
+            if (RunBuilder(scene, ref steps, toEnd: true, out _) is { } error)
+            {
+                Fail(scene, error);
+                return;
+            }
             SwitchTo(scene);
             return;
         }
@@ -124,8 +136,16 @@ public sealed class SceneManager
             return;
         if (!op.BuildFinished)
         {
-            op.Steps ??= buildList[op.Scene.BuildIndex].Builder(world).GetEnumerator();
-            float reported = RunBuilder(op.Scene, op.Steps, toEnd: false);
+            var steps = op.Steps;
+            var error = RunBuilder(op.Scene, ref steps, toEnd: false, out float reported);
+            op.Steps = steps;
+            if (error is not null)
+            {
+                pendingAsync = null;
+                op.IsFailed = true;
+                Fail(op.Scene, error);
+                return;
+            }
             if (op.BuildFinished = reported < 0)
                 op.Progress = 0.9f;
             else
@@ -140,29 +160,43 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
-    /// <summary>Runs builder steps with the scene staged; returns the last progress reported, or −1 once finished.</summary>
-    private float RunBuilder(Scene scene, IEnumerator<float> steps, bool toEnd)
+    /// <summary>
+    /// Runs builder steps with the scene staged, starting the builder first when <paramref name="steps"/> is null.
+    /// <paramref name="progress"/> is the last progress reported, or −1 once the builder has finished. Returns what the
+    /// builder threw (starting it included), or null.
+    /// </summary>
+    private Exception? RunBuilder(Scene scene, ref IEnumerator<float>? steps, bool toEnd, out float progress)
     {
         StagingScene = scene;
+        progress = -1f;
         try
         {
+            var enumerator = steps ??= buildList[scene.BuildIndex].Builder(world).GetEnumerator();
             do
             {
-                if (!steps.MoveNext())
-                    return -1f;
+                if (!enumerator.MoveNext())
+                    return null;
             }
             while (toEnd);
-            return steps.Current;
+            progress = enumerator.Current;
+            return null;
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{scene.Name}' failed: {e}");
-            return -1f;
+            return e;
         }
         finally
         {
             StagingScene = null;
         }
+    }
+
+    /// <summary>Drops a scene whose builder threw: none of its objects ever wakes, and the active scene stays.</summary>
+    private void Fail(Scene scene, Exception error)
+    {
+        scene.Staged.Clear();
+        Log.Error($"Building scene '{scene.Name}' failed, so it was not switched in; staying in '{ActiveSceneName}': {error}");
+        SceneLoadFailed?.Invoke(scene, error);
     }
 
     private void SwitchTo(Scene scene)

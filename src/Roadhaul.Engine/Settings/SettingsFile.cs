@@ -31,14 +31,18 @@ internal static class SettingsFile
     };
 
     /// <summary>
-    /// Fills <paramref name="ints"/> and <paramref name="strings"/> from the file's bytes. Returns false, with a
-    /// reason a person can act on, for anything this version would not write itself; the maps are then partial.
-    /// Unknown properties count as unreadable: accepting them would drop them silently at the next save.
+    /// Fills <paramref name="ints"/> and <paramref name="strings"/> from the file's bytes, keeping every entry that can be
+    /// read. Returns false, with a reason a person can act on, when the file as a whole cannot be used: not JSON, not
+    /// an object, or without this version's <c>"version"</c>; the maps are then partial and must be thrown away. Entries
+    /// that cannot be read one by one (a number where a string belongs or the other way round, a number that is not a
+    /// whole 32-bit one, a key given twice, a section that is not an object, a property this version does not know) are
+    /// left out and named in <paramref name="dropped"/> with the reason, one line each; the rest of the file is kept.
     /// </summary>
     public static bool TryParse(
         ReadOnlyMemory<byte> bytes,
         Dictionary<string, int> ints,
         Dictionary<string, string> strings,
+        List<string> dropped,
         out string reason)
     {
         // Editors on Windows like to add a byte-order mark; the JSON reader refuses it.
@@ -48,8 +52,9 @@ internal static class SettingsFile
 
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = false });
-            return TryRead(document.RootElement, ints, strings, out reason);
+            // Repeated keys are dealt with entry by entry below, so the parser lets them through.
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowDuplicateProperties = true });
+            return TryRead(document.RootElement, ints, strings, dropped, out reason);
         }
         catch (JsonException e)
         {
@@ -58,7 +63,7 @@ internal static class SettingsFile
         }
         catch (InvalidOperationException e)
         {
-            // Raised for text that is not valid UTF-8 inside a string.
+            // Raised for a key that is not valid UTF-8: without its name no entry of it can be told apart.
             reason = "not valid text: " + e.Message;
             return false;
         }
@@ -68,6 +73,7 @@ internal static class SettingsFile
         JsonElement root,
         Dictionary<string, int> ints,
         Dictionary<string, string> strings,
+        List<string> dropped,
         out string reason)
     {
         if (root.ValueKind != JsonValueKind.Object)
@@ -76,96 +82,141 @@ internal static class SettingsFile
             return false;
         }
 
+        // The version says how everything else is to be read, so without a readable one nothing is.
         var sawVersion = false;
         foreach (var property in root.EnumerateObject())
         {
-            switch (property.Name)
+            if (property.Name != VersionProperty)
+                continue;
+            if (sawVersion)
             {
-                case VersionProperty:
-                    if (!property.Value.TryGetInt32(out var version) || version != FormatVersion)
-                    {
-                        reason = $"\"{VersionProperty}\" is {property.Value.GetRawText()}, this game reads version {FormatVersion}";
-                        return false;
-                    }
-                    sawVersion = true;
-                    break;
-                case IntsProperty:
-                    if (!TryReadInts(property.Value, ints, strings, out reason))
-                        return false;
-                    break;
-                case StringsProperty:
-                    if (!TryReadStrings(property.Value, ints, strings, out reason))
-                        return false;
-                    break;
-                default:
-                    reason = $"unknown property \"{property.Name}\"";
-                    return false;
+                reason = $"\"{VersionProperty}\" appears more than once";
+                return false;
             }
+            if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var version) || version != FormatVersion)
+            {
+                reason = $"\"{VersionProperty}\" is {property.Value.GetRawText()}, this game reads version {FormatVersion}";
+                return false;
+            }
+            sawVersion = true;
         }
-
         if (!sawVersion)
         {
             reason = $"no \"{VersionProperty}\" property";
             return false;
         }
-        reason = "";
-        return true;
-    }
 
-    private static bool TryReadInts(
-        JsonElement section,
-        Dictionary<string, int> ints,
-        Dictionary<string, string> strings,
-        out string reason)
-    {
-        if (section.ValueKind != JsonValueKind.Object)
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
         {
-            reason = $"\"{IntsProperty}\" is {section.ValueKind}, expected an object";
-            return false;
-        }
-        foreach (var entry in section.EnumerateObject())
-        {
-            if (!entry.Value.TryGetInt32(out var value))
+            switch (property.Name)
             {
-                reason = $"\"{IntsProperty}\".\"{entry.Name}\" is {entry.Value.GetRawText()}, expected a 32-bit integer";
-                return false;
-            }
-            if (strings.ContainsKey(entry.Name) || !ints.TryAdd(entry.Name, value))
-            {
-                reason = $"key \"{entry.Name}\" appears more than once";
-                return false;
+                case VersionProperty:
+                    break;
+                case IntsProperty or StringsProperty when !seenSections.Add(property.Name):
+                    dropped.Add($"\"{property.Name}\" appears more than once; the first is kept");
+                    break;
+                case IntsProperty:
+                    ReadSection(property, ints, strings, dropped, isInts: true);
+                    break;
+                case StringsProperty:
+                    ReadSection(property, ints, strings, dropped, isInts: false);
+                    break;
+                default:
+                    dropped.Add($"unknown property \"{property.Name}\"");
+                    break;
             }
         }
         reason = "";
         return true;
     }
 
-    private static bool TryReadStrings(
-        JsonElement section,
+    private static void ReadSection(
+        JsonProperty section,
         Dictionary<string, int> ints,
         Dictionary<string, string> strings,
-        out string reason)
+        List<string> dropped,
+        bool isInts)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            reason = $"\"{StringsProperty}\" is {section.ValueKind}, expected an object";
-            return false;
+            dropped.Add($"\"{section.Name}\" is {Describe(section.Value)}, expected an object");
+            return;
         }
-        foreach (var entry in section.EnumerateObject())
+        foreach (var entry in section.Value.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.String)
+            string where = $"\"{section.Name}\".\"{entry.Name}\"";
+            if (ints.ContainsKey(entry.Name) || strings.ContainsKey(entry.Name))
             {
-                reason = $"\"{StringsProperty}\".\"{entry.Name}\" is {entry.Value.ValueKind}, expected a string";
-                return false;
+                dropped.Add($"{where}: the key appears more than once; the first is kept");
+                continue;
             }
-            if (ints.ContainsKey(entry.Name) || !strings.TryAdd(entry.Name, entry.Value.GetString()!))
+            if (isInts)
             {
-                reason = $"key \"{entry.Name}\" appears more than once";
-                return false;
+                if (ReadInt(entry.Value, out var problem) is { } value)
+                    ints.Add(entry.Name, value);
+                else
+                    dropped.Add($"{where} is {problem}, expected a 32-bit integer");
+            }
+            else if (entry.Value.ValueKind != JsonValueKind.String)
+            {
+                dropped.Add($"{where} is {Describe(entry.Value)}, expected a string");
+            }
+            else
+            {
+                try
+                {
+                    strings.Add(entry.Name, entry.Value.GetString()!);
+                }
+                catch (InvalidOperationException)
+                {
+                    // Raised for text that is not valid UTF-8 inside the string.
+                    dropped.Add($"{where} is not valid text");
+                }
             }
         }
-        reason = "";
-        return true;
+    }
+
+    private static int? ReadInt(JsonElement value, out string problem)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            problem = Describe(value);
+            return null;
+        }
+        if (value.TryGetInt32(out var result))
+        {
+            problem = "";
+            return result;
+        }
+        problem = value.TryGetDecimal(out var number) && decimal.Truncate(number) == number
+            ? $"{value.GetRawText()}, outside the 32-bit range"
+            : $"{value.GetRawText()}, not a whole number";
+        return null;
+    }
+
+    /// <summary>A value as the log names it: its text and its kind ("\"5\", a string").</summary>
+    private static string Describe(JsonElement value)
+    {
+        string kind = value.ValueKind switch
+        {
+            JsonValueKind.String => "a string",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "a true/false value",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "a list",
+            _ => "an object",
+        };
+        string text;
+        try
+        {
+            text = value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return kind;
+        }
+        return text.Length > 40 ? kind : $"{text}, {kind}";
     }
 
     /// <summary>

@@ -11,9 +11,12 @@ namespace Roadhaul.Engine.Settings;
 /// <see cref="Tick"/> once <see cref="AutoSaveDelaySeconds"/> have passed since the first unsaved change, and by
 /// <see cref="Dispose"/>. Every write replaces the whole file atomically, so a kill or power loss at any moment
 /// leaves either the previous save or the new one.</para>
-/// <para>Failures never reach the game. An unreadable file found when opening is renamed to
-/// <c>settings.json.corrupt-&lt;UTC time&gt;</c>, named in the log, and the store starts empty. A failed save is
-/// logged and retried by the next <see cref="Save"/>, or by <see cref="Tick"/> one delay later.</para>
+/// <para>Failures never reach the game. A file found when opening that cannot be used at all (not JSON, or not this
+/// version's format) is renamed to <c>settings.json.corrupt-&lt;UTC time&gt;</c>, named in the log, and the store
+/// starts empty. A file with some unreadable entries (a value of the wrong kind, a number outside 32 bits, a key given
+/// twice, a property this version does not know) keeps every entry that can be read: the original is set aside the same
+/// way, the log names each entry left out and why, and the entries kept are written to a fresh file at the next save.
+/// A failed save is logged and retried by the next <see cref="Save"/>, or by <see cref="Tick"/> one delay later.</para>
 /// <para>Sandbox: between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/> the store keeps working in memory but
 /// writes nothing to its file, and ending the sandbox puts every key back as it was when the sandbox began. A
 /// demonstration run of the game plays inside one, so it can spend, earn and unlock without touching the player's
@@ -270,11 +273,16 @@ public sealed class SettingsStore : IDisposable
         }
 
         string reason;
+        var dropped = new List<string>();
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (SettingsFile.TryParse(bytes, ints, strings, out reason))
+            if (SettingsFile.TryParse(bytes, ints, strings, dropped, out reason))
+            {
+                if (dropped.Count > 0)
+                    SetAsideWithSalvage(path, dropped, clock);
                 return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -284,6 +292,31 @@ public sealed class SettingsStore : IDisposable
         ints.Clear();
         strings.Clear();
         SetAside(path, reason, clock);
+    }
+
+    /// <summary>
+    /// The file was read except for the entries in <paramref name="dropped"/>: the original is set aside as an
+    /// unreadable one would be, and the entries kept are written back at the next save, so the player loses only what
+    /// could not be read.
+    /// </summary>
+    private void SetAsideWithSalvage(string path, List<string> dropped, TimeProvider clock)
+    {
+        string entries = string.Join("; ", dropped);
+        int kept = ints.Count + strings.Count;
+        try
+        {
+            var aside = SettingsFile.MoveAside(path, clock.GetUtcNow());
+            Log.Error($"Settings file \"{path}\" has {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, left out: {entries}. " +
+                $"Kept the other {kept} entries; the original file was moved to \"{aside}\".");
+            MarkDirty();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FilePath = null;
+            Log.Error($"Settings file \"{path}\" has {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, left out: {entries}. " +
+                $"It could not be moved aside ({e.Message}), so the {kept} readable entries are used but changes made in this run " +
+                "will not be saved, and the file is left as it is.");
+        }
     }
 
     private void SetAside(string path, string reason, TimeProvider clock)

@@ -134,13 +134,33 @@ public sealed class HeadlessHost : IDisposable
     }
 }
 
-/// <summary>An input source whose state the caller sets by hand; it holds until changed.</summary>
+/// <summary>An input source whose state the caller sets by hand (keyboard, mouse and one gamepad); it holds until changed.</summary>
 public sealed class ManualInput : IInputSource
 {
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<MouseButton> buttons = [];
+    private readonly HashSet<GamepadButton> pad = [];
+    private readonly float[] axes = new float[(int)GamepadAxis.Count];
     private System.Numerics.Vector2 mouse;
     private float wheel;
+
+    /// <summary>Whether a gamepad is plugged in. Default false; pressing a pad button or moving an axis plugs one in.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void PressPad(GamepadButton button)
+    {
+        GamepadConnected = true;
+        pad.Add(button);
+    }
+
+    public void ReleasePad(GamepadButton button) => pad.Remove(button);
+
+    /// <summary>Holds an axis at <paramref name="value"/> (sticks −1 to 1, triggers 0 to 1).</summary>
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        GamepadConnected = true;
+        axes[(int)axis] = value;
+    }
 
     public void Press(Key key) => keys.Add(key);
 
@@ -158,6 +178,8 @@ public sealed class ManualInput : IInputSource
     {
         keys.Clear();
         buttons.Clear();
+        pad.Clear();
+        Array.Clear(axes);
     }
 
     public void Sample(InputState state)
@@ -169,5 +191,10 @@ public sealed class ManualInput : IInputSource
         state.SetMousePosition(mouse);
         state.AddMouseWheel(wheel);
         wheel = 0;
+        state.SetGamepad(GamepadConnected);
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+            state.SetGamepadButton(b, GamepadConnected && pad.Contains(b));
+        for (var a = (GamepadAxis)0; a < GamepadAxis.Count; a++)
+            state.SetAxis(a, GamepadConnected ? axes[(int)a] : 0f);
     }
 }

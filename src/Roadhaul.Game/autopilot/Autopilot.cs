@@ -96,8 +96,24 @@ public sealed partial class Autopilot : Component
     /// <summary>Story cut scenes ended with the Skip button.</summary>
     public int CutScenesSkipped { get; private set; }
 
-    /// <summary>Whether to press Next on the completion panel and play on. Default false (stop at the panel).</summary>
+    /// <summary>
+    /// Whether to press Next on the completion panel and play on (and Retry on the failure panel). Default false
+    /// (stop at the panel).
+    /// </summary>
     public bool PressNextWhenComplete { get; set; }
+
+    /// <summary>
+    /// True (the default): the autopilot's driver works the bus's controls itself. False: the driver only works out
+    /// what it wants (<see cref="RouteDriver.Wanted"/>) and the bus is driven through its own input reader, by whoever
+    /// turns that into key presses (a test playing from the keys alone). Set before the bus appears.
+    /// </summary>
+    public bool DrivesDirectly { get; set; } = true;
+
+    /// <summary>
+    /// How a button is pressed, given its object name: true when it was pressed (or the press is on its way). Null (the
+    /// default) clicks it through <see cref="Button.Click"/>; a test playing from the keys alone presses keys instead.
+    /// </summary>
+    public Func<string, bool>? Presser { get; set; }
 
     /// <summary>
     /// Whether pumps and tolls are answered with a rewarded video (watched to its end) rather than coins. When no video
@@ -139,11 +155,15 @@ public sealed partial class Autopilot : Component
         if (DriveRace())
             return;
         if (!FindScene())
+        {
+            if (PlayFromMenus)
+                WorkMenus();
             return;
+        }
         if (phase is Phase.Completed or Phase.Failed)
         {
-            if (phase == Phase.Completed && PressNextWhenComplete)
-                Press(CompleteNextButton);
+            if (PressNextWhenComplete)
+                Press(phase == Phase.Completed ? CompleteNextButton : FailedRestartButton);
             return;
         }
 
@@ -194,6 +214,7 @@ public sealed partial class Autopilot : Component
             // A new bus means a new gameplay scene (or the first): start the level over.
             bus = car;
             driver = car.GetComponent<RouteDriver>() ?? car.GameObject.AddComponent<RouteDriver>();
+            driver.WritesInput = DrivesDirectly;
             driver.Enabled = Enabled;
             planner = null;
             manager = null;
@@ -244,7 +265,7 @@ public sealed partial class Autopilot : Component
             return null;
         try
         {
-            return LevelDataLoader.Load(Path.Combine(LevelFile.DefaultFolder, LevelDataLoader.CareerFileName(index)));
+            return LevelDataLoader.Load(Path.Combine(LevelFile.Folder, LevelDataLoader.CareerFileName(index)));
         }
         catch (LevelDataException e)
         {
@@ -514,5 +535,10 @@ public sealed partial class Autopilot : Component
     }
 
     /// <summary>Presses the active button of that name; false when none is shown or it cannot be pressed now.</summary>
-    private bool Press(string name) => World.Find(name)?.GetComponent<Button>() is { } button && button.Click();
+    private bool Press(string name)
+    {
+        if (Presser is { } presser)
+            return presser(name);
+        return World.Find(name)?.GetComponent<Button>() is { } button && button.Click();
+    }
 }

@@ -63,6 +63,8 @@ public sealed class RouteDriver : Component
     private bool projected;
     private float progress;
     private int fruitlessReverses;
+    private float heldSeconds;
+    private bool aheadIsTraffic;
     private float progressAtReverse;
 
     /// <summary>The vehicle driven; defaults to the controller on this object or above it.</summary>
@@ -93,6 +95,13 @@ public sealed class RouteDriver : Component
 
     /// <summary>Seconds without progress, while wanting to move, before backing up. Default 3.</summary>
     public float StuckSeconds { get; set; } = 3f;
+
+    /// <summary>
+    /// Seconds standing behind a traffic car in the way (within <see cref="FollowGap"/>) before backing up to give it room:
+    /// a car that waits for the bus, as the bus waits for it, then finds its way past. Anything else in the way is
+    /// waited for. Default 6.
+    /// </summary>
+    public float HeldSeconds { get; set; } = 6f;
 
     /// <summary>Backing-up tries at one place (less than 8 m of progress between them) before the driver gives up on the path. Default 3.</summary>
     public int MaxReverses { get; set; } = 3;
@@ -165,26 +174,68 @@ public sealed class RouteDriver : Component
     {
         State = RouteDriverState.Idle;
         if (Target() is { } car)
-            car.Input = VehicleInput.None;
+            Apply(car, VehicleInput.None);
+    }
+
+    /// <summary>
+    /// True (the default): the driver works the bus's controls itself, with the bus's own input reader switched off.
+    /// False: it only works out what it would do (<see cref="Wanted"/>) and leaves the bus to its input reader, so a
+    /// player's keys or gamepad, or a test pressing them from <see cref="Wanted"/>, do the driving.
+    /// </summary>
+    public bool WritesInput
+    {
+        get => writesInput;
+        set
+        {
+            if (writesInput == value)
+                return;
+            writesInput = value;
+            if (!value)
+                GiveBackPlayerInput();
+            else if (IsActiveAndEnabled)
+                TakePlayerInput();
+        }
+    }
+
+    private bool writesInput = true;
+
+    /// <summary>The controls the driver wants this physics step (pedals, steering, handbrake, nitro).</summary>
+    public VehicleInput Wanted { get; private set; }
+
+    private void Apply(CarController car, VehicleInput input)
+    {
+        Wanted = input;
+        if (WritesInput)
+            car.Input = input;
     }
 
     protected override void OnEnable()
     {
-        playerInput = Target()?.GetComponent<CarControllerInput>();
-        if (playerInput is not null)
-        {
-            playerInputWasEnabled = playerInput.Enabled;
-            playerInput.Enabled = false;
-        }
+        if (WritesInput)
+            TakePlayerInput();
     }
 
     protected override void OnDisable()
     {
+        GiveBackPlayerInput();
+        if (Target() is { IsDestroyed: false } car)
+            Apply(car, VehicleInput.None);
+    }
+
+    private void TakePlayerInput()
+    {
+        playerInput = Target()?.GetComponent<CarControllerInput>();
+        if (playerInput is null)
+            return;
+        playerInputWasEnabled = playerInput.Enabled;
+        playerInput.Enabled = false;
+    }
+
+    private void GiveBackPlayerInput()
+    {
         if (playerInput is { IsDestroyed: false })
             playerInput.Enabled = playerInputWasEnabled;
         playerInput = null;
-        if (Target() is { IsDestroyed: false } car)
-            car.Input = VehicleInput.None;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -210,7 +261,7 @@ public sealed class RouteDriver : Component
 
         if (State is RouteDriverState.Holding or RouteDriverState.Lost || path.Count < 2)
         {
-            car.Input = new VehicleInput(0, 0, 0, true, false);
+            Apply(car, new VehicleInput(0, 0, 0, true, false));
             return;
         }
 
@@ -219,7 +270,7 @@ public sealed class RouteDriver : Component
         if (offset > LostDistance)
         {
             State = RouteDriverState.Lost;
-            car.Input = new VehicleInput(0, 0, 0, true, false);
+            Apply(car, new VehicleInput(0, 0, 0, true, false));
             return;
         }
 
@@ -283,10 +334,19 @@ public sealed class RouteDriver : Component
             target = MathF.Min(target, 4f);
         TargetSpeed = target;
 
+        // Held by something standing in front (a car that waits for the bus as the bus waits for it): give it room.
+        heldSeconds = WatchAhead && aheadIsTraffic && ClearAhead < FollowGap + 1.5f && target < 0.5f && MathF.Abs(speed) < 0.3f ? heldSeconds + dt : 0f;
+        if (heldSeconds > HeldSeconds)
+        {
+            heldSeconds = 0f;
+            BeginReverse(position, steer);
+            return;
+        }
+
         // The stop: the handbrake once the remaining distance is what it takes to stop from this speed.
         if (stopping && RemainingDistance <= speed * speed / (2f * 3.5f) + 0.25f)
         {
-            car.Input = new VehicleInput(0, 0, steer, true, false);
+            Apply(car, new VehicleInput(0, 0, steer, true, false));
             if (MathF.Abs(speed) < 0.05f)
                 Arrive(car);
             return;
@@ -297,7 +357,7 @@ public sealed class RouteDriver : Component
         // Nitro where the path asks for it, only while pulling hard toward a speed still well above the bus's.
         if (NitroWanted() && input.Throttle > 0.5f && target - speed > 0.5f)
             input = input with { Nitro = true };
-        car.Input = input;
+        Apply(car, input);
     }
 
     /// <summary>
@@ -315,11 +375,16 @@ public sealed class RouteDriver : Component
         float reach = speed * speed / (2f * 2.5f) + FollowGap + 6f;
         var front = position + forward * (frontBumper + 0.3f) + Vector3.UnitY * 1.1f;
         float nearest = float.PositiveInfinity;
+        aheadIsTraffic = false;
         for (int k = -1; k <= 1; k++)
         {
             var origin = front + side * (k * halfWidth);
-            if (physicsWorld.Raycast(origin, dir, reach, out var hit) && hit.Rigidbody is { } other && !ReferenceEquals(other, self))
-                nearest = MathF.Min(nearest, hit.Distance);
+            if (physicsWorld.Raycast(origin, dir, reach, out var hit) && hit.Rigidbody is { } other && !ReferenceEquals(other, self)
+                && hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                aheadIsTraffic = other.GetComponent<Traffic.TrafficCar>() is not null;
+            }
         }
         return nearest;
     }
@@ -457,6 +522,11 @@ public sealed class RouteDriver : Component
             fruitlessReverses = 0;
             return;
         }
+        BeginReverse(position, steer);
+    }
+
+    private void BeginReverse(Vector3 position, float steer)
+    {
         State = RouteDriverState.Reversing;
         ReverseCount++;
         manoeuvreSeconds = 0f;
@@ -475,16 +545,16 @@ public sealed class RouteDriver : Component
             State = RouteDriverState.Driving;
             bestProgress = progress;
             stuckSeconds = 0f;
-            car.Input = new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false);
+            Apply(car, new VehicleInput(0, 0, -reverseSteer, car.ForwardSpeed < -0.5f, false));
             return;
         }
-        car.Input = new VehicleInput(0, 0.7f, reverseSteer, false, false);
+        Apply(car, new VehicleInput(0, 0.7f, reverseSteer, false, false));
     }
 
     private void Arrive(CarController car)
     {
         State = RouteDriverState.Holding;
         Arrived = true;
-        car.Input = new VehicleInput(0, 0, 0, true, false);
+        Apply(car, new VehicleInput(0, 0, 0, true, false));
     }
 }

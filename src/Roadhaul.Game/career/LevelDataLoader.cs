@@ -48,6 +48,13 @@ public static class LevelDataLoader
         return levels;
     }
 
+    /// <summary>
+    /// Loads each career level from <paramref name="folder"/> (<see cref="LevelFile.Folder"/> when null), in level order;
+    /// a file that cannot be used is logged with its file and field and gives null, leaving the others playable.
+    /// </summary>
+    public static IReadOnlyList<CareerLevelData?> LoadCareerEach(string? folder = null) =>
+        LevelFile.LoadEach(folder ?? LevelFile.Folder, CareerLevelCount, CareerFileName, Load, "career");
+
     /// <summary>Reads and checks one level file.</summary>
     public static CareerLevelData Load(string path) => LevelFile.Load(path, LevelFields, Read);
 

@@ -55,6 +55,9 @@ internal static class MessageLayer
             hub.BusSittingFunction();
             board.GameObject.SetActive(false);
         });
+        // The driving screen goes while the board button shows, so the button takes the keys itself: Enter, Space or A
+        // boards (it bobs on its own, so it takes no highlight) and Escape pauses.
+        PlayUi.Keys(board.GameObject, board, null, static () => Ro_GameManger.instance?.gamePause()).MovesFocus = false;
         var bob = board.GameObject.AddComponent<Tween>();
         bob.Kind = TweenKind.Scale;
         bob.StartValue = Vector3.One;
@@ -83,6 +86,7 @@ internal static class MessageLayer
         var go = PlayUi.Button(panel.Transform, PlayGameNames.ContinueBtn, "DRIVE ON", ButtonStyle.Confirm, new Vector2(300, 84), new Vector2(0, -22),
             after.PlayGameAfterPickUp, MenuUi.Bottom, SpriteNames.ArrowRight);
         after.Button = go.GameObject;
+        PlayUi.Keys(panel.GameObject, go, go);
         after.ShowTimer = count.GameObject;
         after.ShowTextTimer = number;
         go.GameObject.SetActive(false);

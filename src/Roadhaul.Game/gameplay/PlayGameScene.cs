@@ -4,7 +4,6 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Game.Career;
-using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Level.Feedback;
 using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Level.Panels;
@@ -12,6 +11,7 @@ using Roadhaul.Game.Level;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
 using Roadhaul.Game.Traffic;
@@ -26,8 +26,8 @@ namespace Roadhaul.Game.Gameplay;
 /// levels built from their data files and the ten stunt levels from theirs (each stunt course is built only when its
 /// level is played). At scene start the manager picks the bus and the
 /// level and destroys the other level objects. The builder runs in steps and reports its progress, so a background
-/// load (the loading panel) shows it moving; an immediate load runs it to the end. A level file that cannot be read
-/// is named in the log and the scene is built without career levels.
+/// load (the loading panel) shows it moving; an immediate load runs it to the end. A level file that cannot be used
+/// is named in the log with its field, and only that level is missing (its record has no objects).
 /// </summary>
 public static class PlayGameScene
 {
@@ -44,8 +44,8 @@ public static class PlayGameScene
     public static IEnumerable<float> Build(World world)
     {
         PhysicsWorld.Prewarm();
-        var careers = LoadCareer();
-        var stunts = StuntLevelBuilder.Load();
+        var careers = LevelDataLoader.LoadCareerEach();
+        var stunts = StuntLevelLoader.LoadStuntEach();
         var catalog = LoadFleet();
         var managers = world.CreateObject(PlayGameNames.Managers);
         var manager = managers.AddComponent<Ro_GameManger>();
@@ -60,6 +60,10 @@ public static class PlayGameScene
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
         Hints.FirstDriveHints.Build(world);
+        // Keyboard and gamepad (the panels' navigator comes with them): P and Start to pause, F1 for the driving keys.
+        var pauseKeys = managers.AddComponent<PauseKeys>();
+        pauseKeys.DrivingScreen = hud.Screen;
+        ControlsHelp.Create(world, DrivingKeys.Lines, "Driving keys").PausesGame = true;
         var ui = DialogueBuilder.Build(world, manager, hub);
         ui.Timer = hud.Timer;
         ui.Timer_txt = hud.TimerText;
@@ -75,14 +79,16 @@ public static class PlayGameScene
         yield return 0.4f;
 
         // Every level is built; the manager keeps the one being played and destroys the others at scene start.
+        // A level whose file could not be used keeps its place in the list as a record without objects, so the others
+        // keep their numbers; the manager never starts it.
         var refs = new PlaySceneRefs { World = world, GamePlayScreen = hud.Screen, Blur = blur, Network = CareerTownLayout.Network };
         for (int i = 0; i < careers.Count; i++)
         {
-            manager.levels.Add(CareerLevelBuilder.Build(refs, careers[i], i));
+            manager.levels.Add(careers[i] is { } career ? CareerLevelBuilder.Build(refs, career, i) : new Level_Data());
             yield return 0.4f + 0.04f * (i + 1);
         }
         for (int i = 0; i < stunts.Count; i++)
-            manager.levelStunt.Add(StuntLevelBuilder.Build(world, stunts[i], i, hud.Screen, hud.Lifes));
+            manager.levelStunt.Add(stunts[i] is { } stunt ? StuntLevelBuilder.Build(world, stunt, i, hud.Screen, hud.Lifes) : new Level_Data());
         yield return 0.85f;
 
         var buses = catalog is null ? [] : BusSpawner.SpawnFleet(world, catalog, messages.AfterPickUp);
@@ -160,19 +166,6 @@ public static class PlayGameScene
         // After the follow camera, so the shake jolts the pose it has just set.
         obj.AddComponent<CameraShake>().Enabled = false;
         return follow;
-    }
-
-    private static IReadOnlyList<CareerLevelData> LoadCareer()
-    {
-        try
-        {
-            return LevelDataLoader.LoadCareer();
-        }
-        catch (LevelDataException e)
-        {
-            Log.Error($"Gameplay scene: the career levels cannot be read, so the scene has none: {e.Message}");
-            return [];
-        }
     }
 
     private static VehicleCatalog? LoadFleet()

@@ -1,5 +1,4 @@
 using Roadhaul.Engine.Core;
-using Roadhaul.Game.Level.Data;
 using Roadhaul.Game.Level;
 using Roadhaul.Game.Route.Hazards;
 using Roadhaul.Game.Shell;
@@ -32,19 +31,5 @@ public static class StuntLevelBuilder
         for (int i = 0; i < level.CheckPoints.Count; i++)
             route.points.Add(new LevelRoutePoint(data.CheckPoints[i].Id, RoutePointKind.CheckPoint, level.CheckPoints[i], data.CheckPoints[i].Pose.Yaw));
         return level.Record;
-    }
-
-    /// <summary>The ten stunt level files; none (and the reason in the log) when one cannot be read.</summary>
-    internal static IReadOnlyList<StuntLevelData> Load()
-    {
-        try
-        {
-            return StuntLevelLoader.LoadStunt();
-        }
-        catch (LevelDataException e)
-        {
-            Roadhaul.Engine.Diagnostics.Log.Error($"Gameplay scene: the stunt levels cannot be read, so the scene has none: {e.Message}");
-            return [];
-        }
     }
 }

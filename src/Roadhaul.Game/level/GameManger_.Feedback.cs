@@ -100,7 +100,7 @@ public sealed partial class GameManger_
     /// <summary>The coin collectable: +50 coins, its pop-up and the coin effect.</summary>
     public void ShowAddCoinCoolectable()
     {
-        Profile.Coins += CoinCollectable;
+        Profile.AddCoins(CoinCollectable);
         AddFiftyCoin?.SetActive(true);
         SpawnEffect(CoinsPart);
         RestartTween(AddFiftyCoin);
@@ -109,7 +109,7 @@ public sealed partial class GameManger_
     /// <summary>The gem gift: +5 gems, its pop-up and the gem effect.</summary>
     public void ShowAddGems()
     {
-        Profile.Gems += GemGift;
+        Profile.AddGems(GemGift);
         ADDfive_gems?.SetActive(true);
         RestartTween(ADDfive_gems);
         SpawnEffect(GemsPart);

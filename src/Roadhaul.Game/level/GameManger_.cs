@@ -182,7 +182,7 @@ public sealed partial class GameManger_ : Component
         if (LiveVehicle() is { } vehicle)
         {
             float fill = ShowFuel(vehicle);
-            if (fill < LowFuelFill && !refilonce)
+            if (fill < LowFuelFill && !refilonce && !AtFuelStop())
             {
                 RefilPanel?.SetActive(true);
                 refilonce = true;
@@ -195,6 +195,19 @@ public sealed partial class GameManger_ : Component
             ShowFuel(found);
         }
     }
+
+    /// <summary>True while a petrol pump is serving the bus: it offers fuel itself, so the low-fuel panel waits.</summary>
+    private bool AtFuelStop()
+    {
+        World.FindObjectsOfType(fuelStops);
+        bool serving = false;
+        foreach (var stop in fuelStops)
+            serving |= stop.IsServing;
+        fuelStops.Clear();
+        return serving;
+    }
+
+    private readonly List<IFuelStop> fuelStops = [];
 
     private float ShowFuel(CarController vehicle)
     {

@@ -27,15 +27,15 @@ public sealed partial class Ro_GameManger
         if (record is null)
             return;
         var ui = Game_Elements;
-        record.coinReward *= 2;
-        record.gemReward *= 2;
+        record.coinReward = Ro_HiddenData.SaturatingAdd(record.coinReward, record.coinReward);
+        record.gemReward = Ro_HiddenData.SaturatingAdd(record.gemReward, record.gemReward);
         if (ui.levelCompleteReward is { } coinText)
             coinText.Text = Number(record.coinReward);
-        Profile.Coins += record.coinReward / 2;
+        Profile.AddCoins(record.coinReward / 2);
         if (ui.levelCompleteGem is { } gemText)
         {
             gemText.Text = Number(record.gemReward);
-            Profile.Gems += record.gemReward / 2;
+            Profile.AddGems(record.gemReward / 2);
         }
         else
         {

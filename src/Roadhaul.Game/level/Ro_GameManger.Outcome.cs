@@ -11,6 +11,9 @@ namespace Roadhaul.Game.Level;
 // The countdown and the two ways a level ends.
 public sealed partial class Ro_GameManger
 {
+    /// <summary>How the level stands: playing until it is completed or failed; the first of the two is final.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
     /// <summary>Remaining seconds at and below which the countdown text turns red (above 0).</summary>
     public const float RedTimeSeconds = 15f;
 
@@ -28,7 +31,7 @@ public sealed partial class Ro_GameManger
     /// </summary>
     public void GameTimer()
     {
-        if (TimerPaused)
+        if (TimerPaused || Outcome == LevelOutcome.Completed)
             return;
         if (LevelTime >= 0)
             LevelTime -= 1;
@@ -45,6 +48,7 @@ public sealed partial class Ro_GameManger
         }
         else if (LevelTime == 0)
         {
+            Outcome = LevelOutcome.Failed;
             Game_Elements.levelFailedText?.SetActive(true);
             LevelFailedEvent.Invoke();
             StartCoroutine(failedDialogue());
@@ -53,22 +57,32 @@ public sealed partial class Ro_GameManger
 
     /// <summary>
     /// Ends the level as completed: in career and stunt mode pays the level's reward and unlocks the next level when
-    /// the one won was the highest unlocked (up to <see cref="playableLevels"/> + 1); in every mode shows the completion
-    /// banner, invokes <see cref="LevelCompleteEvent"/> and shows the panel 2 s later. Each call pays again.
+    /// the one won was the highest unlocked (up to <see cref="playableLevels"/> + 1; a level that cannot be played is
+    /// passed over, see <see cref="LevelUnlocks"/>); in every mode shows the completion
+    /// banner, invokes <see cref="LevelCompleteEvent"/> and shows the panel 2 s later. Each call pays again. Once the
+    /// level has failed it does nothing; once it is completed the countdown stops where it stands, so winning in the
+    /// last seconds cannot also run out of time.
     /// </summary>
     public void levelCompleted()
     {
+        if (Outcome == LevelOutcome.Failed)
+        {
+            Log.Info("Level manager: the level has already failed, so it cannot be completed.");
+            return;
+        }
+        Outcome = LevelOutcome.Completed;
+        CancelInvoke(nameof(GameTimer));
         var profile = Profile;
         switch (Mode)
         {
             case (int)GameMode.Career:
                 checkLevelReward();
-                if (profile.Level == profile.CurrentLevel + 1 && profile.Level <= playableLevels)
+                if (LevelUnlocks.OpenCount(profile.Level, PlayableFlags(levels)) == profile.CurrentLevel + 1 && profile.Level <= playableLevels)
                     profile.Level += 1;
                 break;
             case (int)GameMode.Stunt:
                 checkLevelStuntReward();
-                if (profile.LevelStunt == profile.CurrentLevel + 1 && profile.LevelStunt <= playableLevels)
+                if (LevelUnlocks.OpenCount(profile.LevelStunt, PlayableFlags(levelStunt)) == profile.CurrentLevel + 1 && profile.LevelStunt <= playableLevels)
                     profile.LevelStunt += 1;
                 break;
         }
@@ -77,8 +91,20 @@ public sealed partial class Ro_GameManger
         StartCoroutine(completeDialogue());
     }
 
-    /// <summary>Ends the level as failed: the failure panel 3 s later. Shows no banner and invokes no event (only the time-out does).</summary>
-    public void DoLevelFaail() => StartCoroutine(failedDialogue());
+    /// <summary>
+    /// Ends the level as failed: the failure panel 3 s later. Shows no banner and invokes no event (only the time-out
+    /// does). Once the level is completed it does nothing.
+    /// </summary>
+    public void DoLevelFaail()
+    {
+        if (Outcome == LevelOutcome.Completed)
+        {
+            Log.Info("Level manager: the level is already completed, so it cannot fail.");
+            return;
+        }
+        Outcome = LevelOutcome.Failed;
+        StartCoroutine(failedDialogue());
+    }
 
     /// <summary>
     /// Waits 3 s, then freezes the game, asks for an interstitial (which sets the time scale back to 1), shows the
@@ -144,7 +170,7 @@ public sealed partial class Ro_GameManger
                 coinText.Text = Number(record.coinReward);
             else
                 Log.Warning("Level manager: the completion panel has no coin text; the coins are paid without it.");
-            Profile.Coins += record.coinReward;
+            Profile.AddCoins(record.coinReward);
         }
         if (record.gemReward <= 0)
         {
@@ -155,7 +181,7 @@ public sealed partial class Ro_GameManger
         if (ui.levelCompleteGem is { } gemText)
         {
             gemText.Text = Number(record.gemReward);
-            Profile.Gems += record.gemReward;
+            Profile.AddGems(record.gemReward);
         }
     }
 

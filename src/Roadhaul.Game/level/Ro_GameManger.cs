@@ -126,6 +126,8 @@ public sealed partial class Ro_GameManger : Component
         switch (Mode)
         {
             case (int)GameMode.Career:
+                if (!ChoosePlayableLevel(levels, "career"))
+                    return;
                 CareerEnviroment?.SetActive(true);
                 ActivePlayer();
                 ActiveLevel();
@@ -133,6 +135,8 @@ public sealed partial class Ro_GameManger : Component
                 StartTimerIfEnabled();
                 break;
             case (int)GameMode.Stunt:
+                if (!ChoosePlayableLevel(levelStunt, "stunt"))
+                    return;
                 CareerEnviroment?.SetActive(false);
                 Lifes?.SetActive(true);
                 CameraBtn?.SetActive(false);
@@ -235,6 +239,7 @@ public sealed partial class Ro_GameManger : Component
     {
         Time.TimeScale = 1f;
         FindObjectOfType<AdsHandler>()?.HideMediumBannerEvent();
+        MendStoredChoices();
         checkModeStats();
         MissionDoneBool = false;
         LevelStartEvent.Invoke();
@@ -245,6 +250,67 @@ public sealed partial class Ro_GameManger : Component
             if (track is not null)
                 track.Volume = GameplayMenuTrackVolume;
         }
+    }
+
+    /// <summary>
+    /// A stored mode or bus outside its range (a hand-edited file, an older version) would leave the scene without a bus:
+    /// a stored mode other than 1 to 4 becomes career, and a bus index outside the fleet becomes the first bus, each
+    /// written back and logged. No mode stored at all (nothing was ever chosen) still sets nothing up.
+    /// </summary>
+    private void MendStoredChoices()
+    {
+        int mode = Mode;
+        if (World.Settings.HasKey(PrefsKeys.Mode) && mode is < (int)GameMode.Career or > (int)GameMode.Free)
+        {
+            Log.Warning($"Level manager: the stored mode {mode} is not one of 1 (career), 2 (stunt), 3 (racing) or 4 (free); playing career.");
+            World.Settings.SetInt(PrefsKeys.Mode, (int)GameMode.Career);
+            mode = (int)GameMode.Career;
+        }
+        var fleet = mode == (int)GameMode.Stunt ? playerstunt : players;
+        int bus = Profile.finalPlayer;
+        if (fleet.Count > 0 && (uint)bus >= (uint)fleet.Count)
+        {
+            Log.Warning($"Level manager: the stored bus {bus} is outside the fleet of {fleet.Count}; driving bus 0.");
+            Profile.finalPlayer = 0;
+        }
+    }
+
+    /// <summary>
+    /// Makes sure <see cref="Ro_HiddenData.CurrentLevel"/> names a level this scene can play: one whose file could not
+    /// be used (its record has no objects), or an index outside the list, gives way to the next playable level after
+    /// it (wrapping round), with a log line. With no playable level at all the player goes back to the main menu.
+    /// </summary>
+    /// <returns>False when there was no level to play.</returns>
+    private bool ChoosePlayableLevel(List<Level_Data> list, string kind)
+    {
+        int current = Profile.CurrentLevel;
+        if (IsPlayable(list, current))
+            return true;
+        for (int step = 1; step <= list.Count; step++)
+        {
+            int candidate = ((Math.Max(current, -1) + step) % list.Count + list.Count) % list.Count;
+            if (!IsPlayable(list, candidate))
+                continue;
+            Log.Warning($"Level manager: {kind} level {current + 1} cannot be played (its file could not be used, or there is no such level); playing level {candidate + 1} instead.");
+            Profile.CurrentLevel = candidate;
+            return true;
+        }
+        Log.Error($"Level manager: no {kind} level of this scene can be played; back to the main menu.");
+        mainMenu();
+        return false;
+    }
+
+    private static bool IsPlayable(List<Level_Data> list, int index) => (uint)index < (uint)list.Count && list[index].LevelObject is not null;
+
+    /// <summary>Which of <paramref name="list"/>'s levels can be played, for <see cref="LevelUnlocks"/>; null when all can.</summary>
+    private static bool[]? PlayableFlags(List<Level_Data> list)
+    {
+        if (list.TrueForAll(static r => r.LevelObject is not null))
+            return null;
+        var flags = new bool[list.Count];
+        for (int i = 0; i < list.Count; i++)
+            flags[i] = list[i].LevelObject is not null;
+        return flags;
     }
 
     private void ActivateLevelOf(List<Level_Data> list)

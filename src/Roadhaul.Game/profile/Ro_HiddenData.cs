@@ -7,7 +7,9 @@ namespace Roadhaul.Game.Profile;
 /// The player's profile: typed access to the most used persisted values, two values that last only for this run of
 /// the application, and change events for the coin and gem balances. A plain object rather than a scene object, so it
 /// outlives scene changes. Every property reads or writes the running world's settings store on each access and
-/// caches nothing; nothing is clamped, so spending callers check the balance before they deduct.
+/// caches nothing. Adding to a balance goes through <see cref="AddCoins"/> and <see cref="AddGems"/>, which stop at
+/// <see cref="int.MaxValue"/> rather than wrapping to a large negative balance; nothing else is clamped, so spending
+/// callers check the balance before they deduct.
 /// </summary>
 /// <remarks>
 /// Main thread only, except subscribing to and unsubscribing from <see cref="allCashUpdate"/> and
@@ -79,6 +81,18 @@ public sealed class Ro_HiddenData
             Volatile.Read(ref gemsUpdate)?.Invoke();
         }
     }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to <see cref="Coins"/> (one write, one <see cref="allCashUpdate"/>), stopping at
+    /// <see cref="int.MaxValue"/> (and at <see cref="int.MinValue"/> for a negative amount) instead of wrapping round.
+    /// </summary>
+    public void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
+
+    /// <summary>Adds <paramref name="amount"/> to <see cref="Gems"/>, saturating as <see cref="AddCoins"/> does.</summary>
+    public void AddGems(int amount) => Gems = SaturatingAdd(Gems, amount);
+
+    /// <summary><paramref name="balance"/> + <paramref name="amount"/>, held within the 32-bit range the store keeps.</summary>
+    public static int SaturatingAdd(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Number of unlocked career levels ("Level", 1 when absent).</summary>
     public int Level

@@ -9,7 +9,8 @@ namespace Roadhaul.Game.Shell;
 /// The loading panel. A screen writes the target into <see cref="SceneName"/> and shows the panel in the same
 /// handler; the panel starts a background load of that scene with activation held back on its first start (the
 /// frame after it was shown), shows the progress every frame, and lets the engine switch once the load reaches 90 %.
-/// An unknown scene name is refused by the engine with a log line, and the panel stays on screen.
+/// An unknown scene name is refused by the engine with a log line, and the panel stays on screen. A scene that fails to
+/// build ends the panel's polling; the game then goes to the main menu (see <c>GameScenes.Register</c>).
 /// </summary>
 public sealed class ReadyNextScene : Component
 {
@@ -54,7 +55,7 @@ public sealed class ReadyNextScene : Component
         if (asyncLoad is null)
             yield break;
         asyncLoad.AllowSceneActivation = false;
-        while (!asyncLoad.IsDone)
+        while (!asyncLoad.IsDone && !asyncLoad.IsFailed)
         {
             float p = asyncLoad.Progress;
             float v = Math.Clamp(p / ReadyProgress, 0f, 1f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Mathematics;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Stunt;
 
@@ -34,9 +36,17 @@ public static partial class StuntCourseBuilder
     /// <summary>Spacing of the pillars under a deck, metres.</summary>
     public const float PillarSpacing = 26f;
 
+    /// <summary>
+    /// Physics layer of the kickers' sloped surfaces. A bus's wheels ride up them as on any deck, but its body passes
+    /// them: at speed the front springs give as the front wheels meet the slope, and the nose, hanging ahead of the
+    /// wheels, would otherwise catch on the ramp and jolt the bus just before the jump.
+    /// </summary>
+    public const int KickerLayer = 13;
+
     /// <summary>Builds the course of <paramref name="level"/> under a new root object (under <paramref name="parent"/> when given) and returns it.</summary>
     public static GameObject Build(World world, StuntLevelData level, Transform? parent = null)
     {
+        PhysicsWorld.For(world).IgnoreLayerCollision(KickerLayer, CarController.VehicleLayer);
         var root = world.CreateObject(RootName, parent);
         var kit = new StuntKit(world, Seed(level));
         var theme = StuntPalette.Themes[level.Theme];
@@ -143,7 +153,7 @@ public static partial class StuntCourseBuilder
         var slope = s.Rotation;
         var mid = (s.Start + s.End) / 2;
         float length = (s.End - s.Start).Length();
-        kit.Hidden(parent, "Kicker Surface", mid - n * 0.25f, slope, new Vector3(s.Width, 0.5f, length + 0.05f));
+        kit.Hidden(parent, "Kicker Surface", mid - n * 0.25f, slope, new Vector3(s.Width, 0.5f, length + 0.05f)).GetComponent<BoxCollider>()!.Layer = KickerLayer;
         var side = s.Right;
         foreach (float sign in Sides)
             kit.Part(parent, "Kicker Stripe", mid + n * 0.02f + side * (sign * s.Width / 4), slope, new Vector3(0.5f, 0.04f, length), StuntPalette.UnitBox, StuntPalette.Paint, shadows: false);

@@ -78,6 +78,13 @@ public static class StuntLevelLoader
         return levels;
     }
 
+    /// <summary>
+    /// Loads each stunt level from <paramref name="folder"/> (<see cref="LevelFile.Folder"/> when null), in level order;
+    /// a file that cannot be used is logged with its file and field and gives null, leaving the others playable.
+    /// </summary>
+    public static IReadOnlyList<StuntLevelData?> LoadStuntEach(string? folder = null) =>
+        LevelFile.LoadEach(folder ?? LevelFile.Folder, StuntLevelCount, StuntFileName, Load, "stunt");
+
     /// <summary>Reads and checks one stunt level file.</summary>
     public static StuntLevelData Load(string path) => LevelFile.Load(path, LevelFields, Read);
 

@@ -29,9 +29,13 @@ internal sealed partial class BlockBuilder
             var post = kit.Part(group, "Gate Post", new Vector3(x, 1.5f, fz), MeshShape.Box(0.6f, 3f, 0.6f), TownPalette.Blue);
             kit.Solid(post, Vector3.Zero, new Vector3(0.6f, 3f, 0.6f));
         }
-        var sign = kit.Part(group, "Depot Sign", new Vector3((TownLandmarks.DepotGateMinX + TownLandmarks.DepotGateMaxX) * 0.5f, 5.2f, fz),
-            MeshShape.Box(TownLandmarks.DepotGateMaxX - TownLandmarks.DepotGateMinX + 0.6f, 1.1f, 0.3f), TownPalette.Blue);
-        kit.Part(sign.Transform, "Depot Sign Light", new Vector3(0, 0, -0.17f), MeshShape.Box(12f, 0.5f, 0.05f), TownPalette.SignGlow, shadows: false);
+        // The depot's name stands on posts beside the gate, not over it: a beam across the gate would fill the top of the
+        // chase camera's view as a bus drives out under it.
+        var signAt = new Vector3(TownLandmarks.DepotGateMaxX + 6f, 4.2f, fz + 1.2f);
+        foreach (float side in new[] { -4.4f, 4.4f })
+            kit.Part(group, "Depot Sign Post", new Vector3(signAt.X + side, 2.4f, signAt.Z), MeshShape.Box(0.3f, 4.8f, 0.3f), TownPalette.DarkMetal);
+        var sign = kit.Part(group, "Depot Sign", signAt, MeshShape.Box(10f, 1.6f, 0.3f), TownPalette.Blue);
+        kit.Part(sign.Transform, "Depot Sign Light", new Vector3(0, 0, -0.17f), MeshShape.Box(8.6f, 0.6f, 0.05f), TownPalette.SignGlow, shadows: false);
 
         buildings.Build(group, "Depot Garage", lot.MinX + 12f, 232f, RoadY, 38f, 20f, 3, BuildingStyle.Warehouse, TownPalette.Facades[2], 270f);
         buildings.Build(group, "Depot Office", -118f, 246f, RoadY, 16f, 10f, 2, BuildingStyle.Apartment, TownPalette.Facades[0], 0f);

@@ -98,6 +98,9 @@ public sealed class TrafficCar : Component, IRecyclable
     /// <summary>Game seconds this car has stood still for the bus while in front of the bus's nose (0 otherwise).</summary>
     internal float StandoffSeconds { get; set; }
 
+    /// <summary>Game seconds left in which the car judges the bus by its own path rather than by its heading (after a standoff).</summary>
+    internal float PathJudgedSeconds { get; set; }
+
     /// <summary>Registers a renderer that takes the body colour.</summary>
     public void AddPaint(MeshRenderer renderer) => paint.Add(renderer);
 
@@ -140,6 +143,7 @@ public sealed class TrafficCar : Component, IRecyclable
         Speed = 0;
         StillSeconds = 0;
         StandoffSeconds = 0;
+        PathJudgedSeconds = 0;
         HoldsJunction = false;
         BeginLane(network, lane, network.LanePoint(lane, along), random);
         Heading = network.LaneDirection(lane);
@@ -194,6 +198,35 @@ public sealed class TrafficCar : Component, IRecyclable
         if (State == TrafficCarState.Waiting)
             WaitedSeconds += dt;
         UpdateHeading();
+    }
+
+    /// <summary>
+    /// Metres along the car's own path (its lane, or its curve through a junction) to the first point within
+    /// <paramref name="distance"/> at which its body would touch a box of <paramref name="halfSize"/> (x across, z along)
+    /// at <paramref name="centre"/> facing <paramref name="forward"/>; infinity when the path stays clear of it.
+    /// </summary>
+    internal float PathDistanceTo(Vector3 centre, Vector3 forward, Vector3 halfSize, float distance)
+    {
+        var right = new Vector3(-forward.Z, 0, forward.X);
+        float reachX = halfSize.X + Width * 0.5f + 0.3f, reachZ = halfSize.Z + Length * 0.5f + 0.3f;
+        int s = segment;
+        float along = segmentAlong;
+        for (float travelled = 0f; travelled <= distance; travelled += 1f)
+        {
+            while (s + 1 < path.Count && along > Vector3.Distance(path[s], path[s + 1]))
+            {
+                along -= Vector3.Distance(path[s], path[s + 1]);
+                s++;
+            }
+            var rel = PointAt(s, along) - centre;
+            rel.Y = 0;
+            if (MathF.Abs(Vector3.Dot(rel, right)) < reachX && MathF.Abs(Vector3.Dot(rel, forward)) < reachZ)
+                return travelled;
+            if (s + 1 >= path.Count)
+                break;
+            along += 1f;
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>The manager lets the waiting car cross its junction.</summary>

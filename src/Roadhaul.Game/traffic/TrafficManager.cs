@@ -83,11 +83,16 @@ public sealed class TrafficManager : Component
     public float StuckSeconds { get; set; } = 40f;
 
     /// <summary>
-    /// A car that has stood this long (game seconds) for the bus while in front of the bus's nose goes back to the pool,
-    /// seen or not. Default 5. The bus waits for what is in front of it too, so without this the two wait for each
-    /// other for ever (a car stopped mid-junction by the bus turning in, with the bus stopped for that car).
+    /// A car that has stood this long (game seconds) for the bus while in front of the bus's nose stops judging the bus
+    /// by its heading and looks along its own path instead, for <see cref="PathJudgedSeconds"/>: when the bus is not
+    /// on that path it drives on. Out of sight it goes back to the pool instead; it never vanishes in view. Default 5.
+    /// The bus waits for what is in front of it too, so without this the two could wait for each other for ever (a car
+    /// stopped mid-junction by the bus turning in, with the bus stopped for that car).
     /// </summary>
     public float StandoffSeconds { get; set; } = 5f;
+
+    /// <summary>Game seconds a car judges the bus by its own path after a standoff. 4.</summary>
+    public const float PathJudgedSeconds = 4f;
 
     /// <summary>Shortest stand at a stop line, game seconds. Default 0.8.</summary>
     public float StopDwell { get; set; } = 0.8f;
@@ -141,6 +146,7 @@ public sealed class TrafficManager : Component
             float gap = GapAhead(car, out bool forBus);
             car.Step(this, network, dt, gap, World.Random);
             car.StandoffSeconds = forBus && car.Speed < 0.05f && InFrontOfBus(car) ? car.StandoffSeconds + dt : 0f;
+            car.PathJudgedSeconds = car.StandoffSeconds > StandoffSeconds ? PathJudgedSeconds : MathF.Max(0f, car.PathJudgedSeconds - dt);
         }
         for (int i = 0; i < active.Count; i++)
         {
@@ -169,7 +175,8 @@ public sealed class TrafficManager : Component
         {
             var car = active[i];
             float d = HorizontalDistance(car.RoutePosition, centre);
-            if (d > DespawnDistance || car.StandoffSeconds > StandoffSeconds || (car.StillSeconds > StuckSeconds && d > 50f && !InSight(car.RoutePosition)))
+            if (d > DespawnDistance || (car.StandoffSeconds > StandoffSeconds && !InSight(car.RoutePosition))
+                || (car.StillSeconds > StuckSeconds && d > 50f && !InSight(car.RoutePosition)))
                 Release(car);
         }
         int target = TargetCount;
@@ -326,7 +333,16 @@ public sealed class TrafficManager : Component
                 float along = MathF.Abs(Vector3.Dot(busForward, forward)) * playerHalfSize.Z + MathF.Abs(Vector3.Dot(busRight, forward)) * playerHalfSize.X;
                 float across = MathF.Abs(Vector3.Dot(busForward, right)) * playerHalfSize.Z + MathF.Abs(Vector3.Dot(busRight, right)) * playerHalfSize.X;
                 float toBus = a - along - car.Length * 0.5f;
-                if (MathF.Abs(Vector3.Dot(rel, right)) < car.Width * 0.5f + across + 0.3f && toBus < best)
+                bool inCorridor = MathF.Abs(Vector3.Dot(rel, right)) < car.Width * 0.5f + across + 0.3f;
+                // After a standoff the car looks along its own path (a curve through the junction may well miss the bus
+                // its heading points at) and drives on when that is clear, rather than vanishing in front of the player.
+                if (inCorridor && car.PathJudgedSeconds > 0f)
+                {
+                    float onPath = car.PathDistanceTo(player.Position, busForward, playerHalfSize, LookAheadDistance);
+                    inCorridor = float.IsFinite(onPath);
+                    toBus = onPath;
+                }
+                if (inCorridor && toBus < best)
                 {
                     best = toBus;
                     forBus = true;

@@ -11,7 +11,7 @@ public class CommandLineTests
         var result = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--seed", "-42", "--script", "s.txt", "--screenshot-at", "2.5", "a.png",
             "--screenshot-at", "0", "b c.png", "--quit-after", "4", "--scene", "Depot", "--log", "x.log",
-            "--size", "1920x1080", "--quality", "high",
+            "--size", "1920x1080", "--quality", "high", "--fixed-fps", "60",
         ]);
 
         Assert.Null(result.Error);
@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Equal("x.log", o.LogPath);
         Assert.Equal((1920, 1080), o.WindowSize);
         Assert.Equal(QualitySettings.High, o.Quality);
+        Assert.Equal(60, o.FixedFps);
         Assert.False(o.Help);
     }
 
@@ -86,6 +87,8 @@ public class CommandLineTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "+800x600")]
     [InlineData("--quality needs Low, Medium, High", "--quality", "Ultra")]
     [InlineData("--quality needs Low, Medium, High", "--quality", "6")]
+    [InlineData("--fixed-fps needs a whole number of frames a second", "--fixed-fps", "59.94")]
+    [InlineData("--fixed-fps needs a whole number of frames a second", "--fixed-fps", "5")]
     [InlineData("--scene is given more than once", "--scene", "A", "--scene", "B")]
     [InlineData("--log needs a value", "--log", " ")]
     public void MalformedCommandLinesAreRefusedWithAReason(string expected, params string[] args)

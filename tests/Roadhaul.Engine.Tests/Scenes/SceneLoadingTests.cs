@@ -149,6 +149,61 @@ public sealed class SceneLoadingTests
         Assert.NotNull(host.World.Find("menu"));
     }
 
+    /// <summary>Background or immediate load; the builder throws before its first step (a plain method) or after two.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ABuilderThatThrowsLeavesTheCurrentSceneInPlaceAndNothingOfItsOwn(bool background, bool partWay)
+    {
+        var sink = new MemoryLogSink();
+        using var detach = Log.AddSink(sink);
+        using var host = StartInMenu(out _);
+        var scenes = host.World.Scenes;
+        scenes.Register("Broken", partWay ? BrokenPartWay : BrokenAtOnce);
+        var failures = new List<string>();
+        scenes.SceneLoadFailed += (scene, error) => failures.Add(scene.Name + ": " + error.Message);
+
+        var op = background ? scenes.LoadSceneAsync("Broken") : null;
+        if (!background)
+            scenes.LoadScene("Broken");
+        host.Frames(6);
+
+        Assert.Equal("Menu", scenes.ActiveSceneName);
+        Assert.NotNull(host.World.Find("menu"));
+        Assert.Null(host.World.Find("half"));
+        Assert.Equal(["Broken: the bridge is out"], failures);
+        Assert.DoesNotContain(log.Take(), e => e.StartsWith("half.", StringComparison.Ordinal));
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'Broken'", StringComparison.Ordinal)
+            && l.Message.Contains("staying in 'Menu'", StringComparison.Ordinal));
+        if (op is not null)
+        {
+            Assert.True(op.IsFailed);
+            Assert.False(op.IsDone);
+        }
+
+        // The scene list still works: a good scene loads as usual afterwards.
+        scenes.LoadScene("Game");
+        host.Frames(2);
+        Assert.Equal("Game", scenes.ActiveSceneName);
+    }
+
+    private IEnumerable<float> BrokenPartWay(World w)
+    {
+        w.CreateObject("half").AddComponent(new Probe(log, "half"));
+        yield return 0.3f;
+        w.CreateObject("half").AddComponent(new Probe(log, "half"));
+        yield return 0.6f;
+        throw new InvalidOperationException("the bridge is out");
+    }
+
+    private IEnumerable<float> BrokenAtOnce(World w)
+    {
+        w.CreateObject("half").AddComponent(new Probe(log, "half"));
+        throw new InvalidOperationException("the bridge is out");
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

@@ -56,6 +56,63 @@ public sealed class DataFolderTests
         Assert.Contains("ROADHAUL_DATA_DIR", error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>Platform, whether the system gives a home folder, whether the usual folder can be created.</summary>
+    [Theory]
+    [InlineData("Xdg", false, false)]
+    [InlineData("Xdg", true, false)]
+    [InlineData("MacOS", false, false)]
+    [InlineData("Windows", true, false)]
+    public void AnUnusableUsualFolderFallsBackToOneThatCanBeCreatedAndSaysSo(string platform, bool hasHome, bool usualCreatable)
+    {
+        var fallbackRoot = Path.Combine(Root, "temp");
+        var tried = new List<string>();
+        var resolved = DataFolder.Resolve(
+            null,
+            Enum.Parse<DataFolder.Platform>(platform),
+            _ => null,
+            folder => hasHome ? SystemFolder(folder) : "",
+            path =>
+            {
+                tried.Add(path);
+                return usualCreatable || path.StartsWith(fallbackRoot, StringComparison.Ordinal);
+            },
+            fallbackRoot,
+            "ann lee/..",
+            out var note);
+
+        Assert.Equal(Path.Combine(fallbackRoot, "roadhaul-data-annlee"), resolved);
+        Assert.Equal(resolved, tried[^1]);
+        Assert.NotNull(note);
+        Assert.Contains(resolved, note, StringComparison.Ordinal);
+        if (hasHome)
+            Assert.Contains(tried[0], note, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AUsableUsualFolderIsKeptAndAChosenFolderIsNeverReplaced()
+    {
+        string? note;
+        var usual = DataFolder.Resolve(null, DataFolder.Platform.Xdg, _ => null, SystemFolder, _ => true, Root, "ann", out note);
+        Assert.Equal(Path.Combine(Home, ".local", "share", "roadhaul"), usual);
+        Assert.Null(note);
+
+        // The player named these folders: they are theirs even when they cannot be created here.
+        Assert.Equal(Chosen, DataFolder.Resolve(Chosen, DataFolder.Platform.Xdg, _ => null, _ => "", _ => false, Root, "ann", out note));
+        Assert.Null(note);
+        var fromVariable = DataFolder.Resolve(null, DataFolder.Platform.Xdg, n => n == "ROADHAUL_DATA_DIR" ? FromVariable : null, _ => "", _ => false, Root, "ann", out note);
+        Assert.Equal(FromVariable, fromVariable);
+        Assert.Null(note);
+    }
+
+    [Fact]
+    public void NoFolderAtAllStillNamesTheWayOut()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            DataFolder.Resolve(null, DataFolder.Platform.Xdg, _ => null, _ => "", _ => false, Root, "ann", out _));
+
+        Assert.Contains("ROADHAUL_DATA_DIR", error.Message, StringComparison.Ordinal);
+    }
+
     private static string SystemFolder(Environment.SpecialFolder folder) => folder switch
     {
         Environment.SpecialFolder.UserProfile => Home,

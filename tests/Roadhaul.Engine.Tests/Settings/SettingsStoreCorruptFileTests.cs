@@ -21,20 +21,13 @@ public sealed class SettingsStoreCorruptFileTests
                 """{"ints":{"coins":5}}""",
                 """{"version":2,"ints":{"coins":5}}""",
                 """{"version":"1","ints":{"coins":5}}""",
-                """{"version":1,"ints":[5]}""",
-                """{"version":1,"ints":{"coins":"5"}}""",
-                """{"version":1,"ints":{"coins":1.5}}""",
-                """{"version":1,"ints":{"coins":3000000000}}""",
-                """{"version":1,"strings":{"name":5}}""",
-                """{"version":1,"ints":{"coins":5},"strings":{"coins":"5"}}""",
-                """{"version":1,"ints":{"coins":5,"coins":6}}""",
-                """{"version":1,"int":{"coins":5}}""",
+                """{"version":1,"version":1,"ints":{"coins":5}}""",
                 """{"version":1,"ints":{"coins":5}} // note""",
             })
             {
                 data.Add(text, Encoding.UTF8.GetBytes(text));
             }
-            data.Add("invalid UTF-8 in a string", [.. "{\"version\":1,\"strings\":{\"name\":\""u8, 0xFF, .. "\"}}"u8]);
+            data.Add("invalid UTF-8 in a key", [.. "{\"version\":1,\"strings\":{\"na"u8, 0xFF, .. "me\":\"x\"}}"u8]);
             return data;
         }
     }
@@ -66,6 +59,66 @@ public sealed class SettingsStoreCorruptFileTests
         using var reopened = SettingsStore.Open(folder.Path);
         Assert.Equal(10, reopened.GetInt("coins"));
         Assert.Single(folder.CorruptFiles());
+    }
+
+    /// <summary>File text, the entry left out as the log names it, and what the log gives as the reason.</summary>
+    public static TheoryData<string, string, string> FilesWithOneBadEntry => new()
+    {
+        { """{"version":1,"ints":{"coins":"5","gems":3},"strings":{"name":"Ann"}}""", "\"ints\".\"coins\"", "\"5\", a string, expected a 32-bit integer" },
+        { """{"version":1,"ints":{"coins":3000000000,"gems":3},"strings":{"name":"Ann"}}""", "\"ints\".\"coins\"", "outside the 32-bit range" },
+        { """{"version":1,"ints":{"coins":1.5,"gems":3},"strings":{"name":"Ann"}}""", "\"ints\".\"coins\"", "not a whole number" },
+        { """{"version":1,"ints":{"coins":null,"gems":3},"strings":{"name":"Ann"}}""", "\"ints\".\"coins\"", "null, expected a 32-bit integer" },
+        { """{"version":1,"ints":{"gems":3},"strings":{"name":"Ann","coins":7}}""", "\"strings\".\"coins\"", "7, a number, expected a string" },
+        { """{"version":1,"ints":{"gems":3},"strings":{"name":"Ann"},"coins":{"coins":5}}""", "\"coins\"", "unknown property" },
+        { """{"version":1,"ints":{"gems":3,"gems":4},"strings":{"name":"Ann"}}""", "\"ints\".\"gems\"", "appears more than once" },
+        { """{"version":1,"ints":{"gems":3},"strings":{"name":"Ann","gems":"4"}}""", "\"strings\".\"gems\"", "appears more than once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void OneUnreadableEntryKeepsTheRestSetsTheOriginalAsideAndNamesTheEntry(string text, string entry, string why)
+    {
+        using var folder = new SettingsTestFolder();
+        File.WriteAllText(folder.SettingsFile, text);
+        var log = new MemoryLogSink();
+        using var attached = Log.AddSink(log);
+
+        using (var store = SettingsStore.Open(folder.Path))
+        {
+            Assert.Equal(3, store.GetInt("gems"));
+            Assert.Equal("Ann", store.GetString("name"));
+            Assert.False(store.HasKey("coins"));
+        }
+
+        var aside = Assert.Single(folder.CorruptFiles());
+        Assert.Equal(text, File.ReadAllText(aside));
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+        Assert.Contains(entry, line.Message, StringComparison.Ordinal);
+        Assert.Contains(why, line.Message, StringComparison.Ordinal);
+
+        // What was kept is on disk again, in a file of its own, without waiting for a change.
+        using var reopened = SettingsStore.Open(folder.Path);
+        Assert.Equal(3, reopened.GetInt("gems"));
+        Assert.Equal("Ann", reopened.GetString("name"));
+        Assert.Single(folder.CorruptFiles());
+    }
+
+    [Fact]
+    public void AnUnreadableSectionOrStringIsLeftOutOnItsOwn()
+    {
+        using var folder = new SettingsTestFolder();
+        File.WriteAllBytes(folder.SettingsFile, [.. """{"version":1,"ints":[5],"strings":{"name":"Ann","bad":"""u8, (byte)'"', 0xFF, .. "\"}}"u8]);
+        var log = new MemoryLogSink();
+        using var attached = Log.AddSink(log);
+
+        using var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal("Ann", store.GetString("name"));
+        Assert.False(store.HasKey("bad"));
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.Contains("\"ints\" is [5], a list, expected an object", line, StringComparison.Ordinal);
+        Assert.Contains("\"strings\".\"bad\" is not valid text", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class NavigationTests : IDisposable
     public void ArrowsMoveTheFocusToTheNearestButtonThatWayAndEnterPressesIt()
     {
         run.Open("Ro_GameMenu");
-        Tap(Key.Down);
+        // The highlight starts on the screen's main button, without a key pressed.
         Assert.Equal(MainMenuScene.PlayButton, Navigator.Focused!.Name);
         Tap(Key.Down);
         Assert.Contains(Navigator.Focused!.Name, new[] { MainMenuScene.StoreButton, MainMenuScene.ExitButton });

@@ -36,6 +36,12 @@ public sealed class TownSoakTests(ITestOutputHelper output)
                 var traffic = host.World.FindObjectOfType<TrafficManager>();
                 carsSeen = Math.Max(carsSeen, traffic?.Cars.Count ?? 0);
                 var bus = host.World.FindWithTag("Player");
+                if (bus is null)
+                {
+                    // In the frame a reloaded level switches in, the buses are still off: the manager's start turns one on.
+                    host.Frames(1);
+                    bus = host.World.FindWithTag("Player");
+                }
                 Assert.NotNull(bus);
                 var p = bus.Transform.Position;
                 Assert.True(MathF.Abs(p.X) < 400f && MathF.Abs(p.Z) < 400f && p.Y > -2f && p.Y < 20f, $"the bus left the map at {p} ({host.World.Time.Time:0} s, {autopilot.State})");

@@ -123,6 +123,43 @@ public sealed class RouteGuideTests
         Assert.True(Vector3.Distance(rig.Guide.RoutePoints[0], elsewhere.LanePoint) < 4f, $"route starts at {rig.Guide.RoutePoints[0]}");
     }
 
+    /// <summary>Every ring the levels place (pick-up and drop-off), with the bus standing on its centre, facing its way.</summary>
+    public static TheoryData<string, string> Rings()
+    {
+        var data = new TheoryData<string, string>();
+        var levels = Roadhaul.Game.Career.LevelDataLoader.LoadCareer();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            data.Add(levels[i].Header.File, "pick-up");
+            data.Add(levels[i].Header.File, "drop-off");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void ABusStandingOnTheRingItIsGuidedToIsThereAlready(string file, string ring)
+    {
+        var level = Roadhaul.Game.Career.LevelDataLoader.LoadCareer().First(l => l.Header.File == file);
+        var (position, yaw) = ring == "pick-up"
+            ? (level.PickUpPoint.Position, level.PickUpPoint.Yaw)
+            : (level.Droppoint.Position, level.Droppoint.Yaw);
+        var rig = Start();
+        using var _ = rig.Host;
+        var map = rig.Host.World.CreateObject("Map").AddComponent<Minimap>();
+        map.Network = Network;
+        map.Guide = rig.Guide;
+        map.Vehicle = rig.Vehicle;
+        rig.Vehicle.SetPositionAndRotation(position, MathX.Euler(0, yaw, 0));
+
+        rig.Guide.SetTarget(position, ring, yaw);
+        rig.Host.Frames(90);
+
+        Assert.True(rig.Guide.Distance < 1f, $"{rig.Guide.Distance} m left on the ring itself");
+        Assert.False(rig.Arrow.GameObject.ActiveSelf);
+        Assert.Equal(GuideTexts.Distance(rig.Guide.Distance), rig.Distance.Text);
+    }
+
     [Fact]
     public void GuidingEveryFrameAllocatesNothing()
     {

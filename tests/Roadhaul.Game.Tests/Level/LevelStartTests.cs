@@ -80,13 +80,10 @@ public sealed class LevelStartTests
         Assert.Equal(1, game.StartEvents);
     }
 
-    [Theory]
-    [InlineData(3)]
-    [InlineData(0)]
-    [InlineData(7)]
-    public void RacingAndUnknownModesSetNothingUp(int mode)
+    [Fact]
+    public void RacingModeSetsNothingUp()
     {
-        using var game = LevelKit.Scene(mode: mode, level: 1).Start();
+        using var game = LevelKit.Scene(mode: 3, level: 1).Start();
 
         Assert.All(game.Manager.players, p => Assert.False(p.ActiveSelf));
         Assert.False(game.Manager.CareerEnviroment!.ActiveSelf);

@@ -70,7 +70,7 @@ public sealed class MenuRewardsTests : IDisposable
         run.Settings.SetString(PrefsKeys.DateInitialized, Game.Rewards.StoredDates.Format(run.World.WallClock.Now));
         run.Settings.SetInt(PrefsKeys.RewardGiven(0), 1);
         run.Open("Ro_GameMenu");
-        run.Tap(Key.Down);
+        // The highlight starts on the screen's main button.
         Assert.Equal(MainMenuScene.PlayButton, Navigator.Focused!.Name);
         run.Tap(Key.Up);
         Assert.Equal(MenuRewards.FreeCoinsButton, Navigator.Focused!.Name);
@@ -89,8 +89,9 @@ public sealed class MenuRewardsTests : IDisposable
         run.Tap(Key.Escape);
         Assert.False(run.IsShown(FreeCoinsPanel.PanelName));
 
-        // A closed panel takes the focus with it: the first key finds the screen's main button again.
-        foreach (var key in new[] { Key.Up, Key.Up, Key.Left })
+        // A closed panel takes the focus with it: the highlight is back on the screen's main button at once.
+        Assert.Equal(MainMenuScene.PlayButton, Navigator.Focused!.Name);
+        foreach (var key in new[] { Key.Up, Key.Left })
             run.Tap(key);
         Assert.Equal(MenuRewards.SpinWheelButton, Navigator.Focused!.Name);
         run.Tap(Key.Enter);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Rewards;
 
 namespace Roadhaul.Game.Tests.Rewards;
@@ -76,5 +77,5 @@ public sealed class RewardTextsTests
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     [InlineData(-20, 150, 130)]
     [InlineData(int.MinValue + 1, -5, int.MinValue)]
-    public void BalancesAddWithoutWrapping(int balance, int amount, int expected) => Assert.Equal(expected, Balances.Add(balance, amount));
+    public void BalancesAddWithoutWrapping(int balance, int amount, int expected) => Assert.Equal(expected, Ro_HiddenData.SaturatingAdd(balance, amount));
 }

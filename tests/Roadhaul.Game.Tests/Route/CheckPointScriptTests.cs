@@ -112,4 +112,32 @@ public sealed class TriggerObjectsTests
         memory.ResetCar();
         Assert.Equal(pose.Position, rig.Body.Position);
     }
+
+    [Fact]
+    public void AGateWithItsOwnScriptGivesOneReactionAndStaysAValidResetPoint()
+    {
+        using var rig = new GameplayRig(GameplayOptions.Route).Start();
+        var memory = rig.BusObject.AddComponent<TriggerObjects>();
+        var gatePosition = new Vector3(0, 1, -50);
+        var gateRotation = MathX.Euler(0, 45, 0);
+        var gate = rig.Box<CheckPointScript>("CheckPoint 2", gatePosition, rotation: gateRotation);
+        rig.Steps(2);
+
+        var entry = new Vector3(1, 1, -49);
+        rig.Visit(entry);
+
+        Assert.False(gate.GameObject.IsDestroyed);
+        Assert.False(gate.GameObject.ActiveSelf);
+        Assert.Equal(" ''... CheckPoint ....''", rig.ScreenText);
+        Assert.Same(gate.Transform, rig.Hub.LastCheckPoint);
+        rig.Steps(3);
+        Assert.False(rig.Hub.LastCheckPoint!.GameObject.IsDestroyed);
+
+        // A fall puts the bus back at the gate; the bus's own memory still knows where it passed it.
+        rig.Visit(new Vector3(-60, 5, 90));
+        rig.Hub.ResetMyCar();
+        Assert.Equal(gatePosition, rig.Body.Position);
+        Assert.True(MathX.Angle(gateRotation, rig.Body.Rotation) < 0.01f);
+        Assert.Equal(entry, memory.LastCheckPointPoistion_!.Position);
+    }
 }

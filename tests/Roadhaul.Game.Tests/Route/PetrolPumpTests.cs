@@ -55,6 +55,53 @@ public sealed class PetrolPumpTests
     }
 
     [Fact]
+    public void RunningLowWhilePullingInLeavesTheFuelOfferToThePump()
+    {
+        using var station = new Station();
+        var rig = station.Rig;
+        rig.PutBus(Vector3.Zero);
+        rig.Steps(1);
+        rig.Mark();
+        rig.Bus.Fuel = 5f;
+
+        rig.RunTo(2.05);
+
+        Assert.True(station.Offer.ActiveSelf);
+        Assert.False(rig.Hub.RefilPanel!.ActiveSelf);
+        station.Pump.NoRefil();
+        rig.Steps(2);
+        // Once the bus has driven on with a low tank, the hub offers fuel as usual.
+        Assert.True(rig.Hub.RefilPanel.ActiveSelf);
+        Assert.False(station.Offer.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePumpOfferWaitsForTheLowFuelPanelToClose()
+    {
+        using var station = new Station();
+        var rig = station.Rig;
+        rig.Bus.Fuel = 5f;
+        rig.Steps(2);
+        Assert.True(rig.Hub.RefilPanel!.ActiveSelf);
+        rig.PutBus(Vector3.Zero);
+        rig.Steps(1);
+
+        // A pause and resume sets the game going again under the panel: the pump's offer comes due, and waits.
+        rig.Manager.gamePause();
+        rig.Manager.resume();
+        rig.Seconds(3);
+        Assert.False(station.Offer.ActiveSelf);
+        Assert.True(rig.Hub.RefilPanel.ActiveSelf);
+
+        rig.Hub.NoRefil();
+        rig.Hub.RefilPanel.SetActive(false);
+        rig.Mark();
+        rig.RunTo(0.3);
+        Assert.True(station.Offer.ActiveSelf);
+        Assert.False(rig.Hub.RefilPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void ArrivingHidesTheControlsBlursBrakesAndOpensTheFrozenOfferTwoSecondsLater()
     {
         using var station = new Station();

@@ -97,7 +97,6 @@ public sealed class ShareTests : IDisposable
         run.Tap(Key.Enter);
         Assert.Equal([ShareButton.DefaultLink], device.OpenedUrls);
         // The focus starts on the link and moves between the sheet's own buttons, never to the menu behind it.
-        run.Tap(Key.Left);
         Assert.Same(sheet.OpenLinkButton, run.Get<MenuNavigator>().Focused);
         run.Tap(Key.Left);
         Assert.Same(sheet.OpenFolderButton, run.Get<MenuNavigator>().Focused);

@@ -4,10 +4,12 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Career;
 using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
 using Roadhaul.Game.Shell;
+using Roadhaul.Game.Stunt;
 using Roadhaul.Game.Town;
 
 namespace Roadhaul.Game.Frontend.LevelSelect;
@@ -16,7 +18,8 @@ namespace Roadhaul.Game.Frontend.LevelSelect;
 /// Builds "Ro_SelectLevel" in steps (it is loaded in the background): the town seen from above the street, the four
 /// mode cards with the racing and free-drive locks, the career and stunt grids of level buttons "1" to
 /// <see cref="GridSize"/>, the racing weather panel (<see cref="RacingPanelBuilder"/>), the waiting note, and the loading
-/// and pretend-loading panels.
+/// and pretend-loading panels. It reads the level files to know which levels can be played: a level whose file cannot
+/// be used shows as unavailable in its grid (and the loaders log the file and field at fault).
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -58,6 +61,8 @@ public static class LevelSelectionScene
         var screen = world.CreateObject("MissionSelection").AddComponent<Ro_MissionSelectionData>();
         screen.HALFBLUR = camera;
         screen.PlayableLevels = PlayableLevels;
+        screen.CareerPlayable = Playable(LevelDataLoader.LoadCareerEach());
+        screen.StuntPlayable = Playable(StuntLevelLoader.LoadStuntEach());
         var canvas = MenuUi.Canvas(world, "SelectionCanvas");
         var root = MenuUi.Layer(canvas.Transform, "SelectLevelScreen");
         MenuUi.ScreenShade(root.Transform);
@@ -116,12 +121,31 @@ public static class LevelSelectionScene
         screen.mode4locked = LockOverlay(panel.Transform, "Mode4Locked", free, (int)GameMode.Free, screen);
         var scope = panel.AddComponent<NavScope>();
         scope.Primary = career;
+        scope.Modal = false;
         scope.OnBack = () =>
         {
             screen.PlayBtnSound();
             screen.BackBtn();
         };
         return panel;
+    }
+
+    /// <summary>Which levels' files can be used (the loaders have logged those that cannot); null when all can.</summary>
+    private static bool[]? Playable<T>(IReadOnlyList<T?> levels) where T : class
+    {
+        bool[]? flags = null;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] is not null)
+                continue;
+            if (flags is null)
+            {
+                flags = new bool[levels.Count];
+                Array.Fill(flags, true);
+            }
+            flags[i] = false;
+        }
+        return flags;
     }
 
     private static Vector2 CardPosition(int slot) => new((slot - 1.5f) * 286, 40);
@@ -200,8 +224,10 @@ public static class LevelSelectionScene
             backToModes();
             blur();
         });
+        // The highlight starts on the furthest level open (set as the grid's locks are), so Enter alone plays on.
         var scope = panel.AddComponent<NavScope>();
         scope.Back = modes;
+        scope.Modal = false;
         levelsPanel = levels;
         return panel;
     }
@@ -225,6 +251,17 @@ public static class LevelSelectionScene
         numberLabel.OutlineWidth = 3f;
         numberLabel.OutlineColor = Theme.Darken(Theme.ButtonFace(style), 0.6f);
         UiFactory.CreateIcon(lockLook.Transform, "LockIcon", SpriteNames.Lock, 50, new Vector2(0, -14), MenuUi.Bottom);
+
+        // Shown instead of the lock for a level whose file could not be used.
+        var unavailable = UiFactory.CreateStretched(t, Ro_MissionSelectionData.UnavailableLookName).GameObject;
+        var veil = unavailable.AddComponent<Image>();
+        veil.Color = Theme.Backdrop.WithAlpha(0.72f);
+        veil.CornerRadius = Theme.Roundness(26, size);
+        veil.RaycastTarget = false;
+        UiFactory.CreateIcon(unavailable.Transform, "Icon", SpriteNames.Close, 40, new Vector2(0, 14), MenuUi.Top, Theme.Warning);
+        var caption = UiFactory.CreateLabel(unavailable.Transform, "Text", "UNAVAILABLE", 17, new Vector2(136, 28), new Vector2(0, -12), MenuUi.Bottom, bold: true, color: Theme.Warning);
+        caption.ShrinkToFit = true;
+        unavailable.SetActive(false);
     }
 
     /// <summary>A small note at the bottom while the opening interstitial is due; it does not block the screen.</summary>

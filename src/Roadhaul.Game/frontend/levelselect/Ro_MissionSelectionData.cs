@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Level;
 using Roadhaul.Game.Platform;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell.Ui;
@@ -69,6 +70,16 @@ public sealed class Ro_MissionSelectionData : Component
 
     /// <summary>The object whose animator plays "halfbur".</summary>
     public GameObject? HALFBLUR;
+
+    /// <summary>
+    /// Which career and stunt levels can be played, by zero-based index; null means every level can. A level that
+    /// cannot (its file is damaged) shows its <see cref="UnavailableLookName"/> child instead of the lock, is never
+    /// playable, and does not hold back the levels after it (see <see cref="LevelUnlocks"/>).
+    /// </summary>
+    public bool[]? CareerPlayable, StuntPlayable;
+
+    /// <summary>Name of a level button's child shown when its level cannot be played.</summary>
+    public const string UnavailableLookName = "Unavailable";
 
     /// <summary>The grid buttons, filled and ordered when the screen starts.</summary>
     public List<Button> LevelButtons = [], LevelButtonsStunt = [];
@@ -168,10 +179,10 @@ public sealed class Ro_MissionSelectionData : Component
     }
 
     /// <summary>Sets the career grid's locks and returns to the mode panel.</summary>
-    public void LevelsInit() => InitGrid(LevelSelection, LevelButtons, Profile.Level);
+    public void LevelsInit() => InitGrid(LevelSelection, LevelButtons, Profile.Level, CareerPlayable);
 
     /// <summary>Sets the stunt grid's locks and returns to the mode panel.</summary>
-    public void LevelsInitStunt() => InitGrid(LevelSelectionStunt, LevelButtonsStunt, Profile.LevelStunt);
+    public void LevelsInitStunt() => InitGrid(LevelSelectionStunt, LevelButtonsStunt, Profile.LevelStunt, StuntPlayable);
 
     /// <summary>Asks the scene's interstitial caller for an interstitial.</summary>
     public void SHowInt() => FindObjectOfType<AdsCallingFn>()?.ShowInterstitial();
@@ -218,12 +229,13 @@ public sealed class Ro_MissionSelectionData : Component
             instance = null;
     }
 
-    private void InitGrid(GameObject? grid, List<Button> buttons, int unlocked)
+    private void InitGrid(GameObject? grid, List<Button> buttons, int unlocked, bool[]? playable)
     {
         ModeSelection?.SetActive(true);
         grid?.SetActive(false);
         if (Locked)
         {
+            unlocked = LevelUnlocks.OpenCount(unlocked, playable);
             foreach (var button in buttons)
             {
                 button.Interactable = false;
@@ -234,15 +246,34 @@ public sealed class Ro_MissionSelectionData : Component
                 buttons[i].Interactable = true;
                 LockIcon(buttons[i])?.SetActive(false);
             }
-            return;
         }
+        else
+        {
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                bool open = i < PlayableLevels;
+                buttons[i].Interactable = open;
+                if (open)
+                    OpenLook(buttons[i])?.SetActive(true);
+            }
+        }
+        Button? furthest = null;
         for (int i = 0; i < buttons.Count; i++)
         {
-            bool playable = i < PlayableLevels;
-            buttons[i].Interactable = playable;
-            if (playable)
-                OpenLook(buttons[i])?.SetActive(true);
+            bool broken = playable is not null && i < playable.Length && !playable[i];
+            if (!broken && buttons[i].Interactable)
+                furthest = buttons[i];
+            if (SceneSearch.Find(buttons[i].Transform, UnavailableLookName) is { } look)
+                look.SetActive(broken);
+            if (!broken)
+                continue;
+            buttons[i].Interactable = false;
+            LockIcon(buttons[i])?.SetActive(false);
+            OpenLook(buttons[i])?.SetActive(false);
         }
+        // The keyboard's highlight starts on the furthest level the player can play.
+        if (grid?.GetComponent<NavScope>() is { } scope)
+            scope.Primary = furthest;
     }
 
     /// <summary>Collects the grid's buttons (active ones only), orders them by the number in their names and binds each to its position.</summary>

@@ -180,7 +180,7 @@ public sealed partial class Ro_GameMenu : Component
                 break;
         }
         if (Profile.Coins < TopUpBelow)
-            Profile.Coins += TopUpAmount;
+            Profile.AddCoins(TopUpAmount);
         Log.Info($"Main menu started (DR {store.GetInt(PrefsKeys.DR)}).");
     }
 

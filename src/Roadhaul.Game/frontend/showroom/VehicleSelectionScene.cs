@@ -118,6 +118,12 @@ public static class VehicleSelectionScene
 
         var scope = root.AddComponent<NavScope>();
         scope.Primary = ui.PlayBtn;
+        // A locked bus has no play button: its way to buy it is the most useful one then.
+        foreach (var buy in new[] { ui.BuyButton, ui.buywithGems, ui.buywithWatchVideo })
+        {
+            if (buy is not null)
+                scope.Fallbacks.Add(buy);
+        }
         scope.Back = back;
     }
 

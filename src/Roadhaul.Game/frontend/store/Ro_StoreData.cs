@@ -92,7 +92,7 @@ public sealed class Ro_StoreData : Component
     public void HundredCoins() => Ads?.ShowRewardedAdsBoth(ThousandCoinsEarned);
 
     /// <summary>The 1000-coin offer's reward callback.</summary>
-    public void ThousandCoinsEarned() => Profile.Coins = SaturatingAdd(Profile.Coins, ThousandReward);
+    public void ThousandCoinsEarned() => Profile.AddCoins(ThousandReward);
 
     /// <summary>
     /// The 5000-coin offer: a counter above 1 is put back to 0 without a video; otherwise a rewarded video whose reward
@@ -115,7 +115,7 @@ public sealed class Ro_StoreData : Component
         Store.SetInt(PrefsKeys.FiveThousandVideos, count);
         if (count > FiveThousandVideosNeeded - 1)
         {
-            Profile.Coins = SaturatingAdd(Profile.Coins, FiveThousandReward);
+            Profile.AddCoins(FiveThousandReward);
             Store.SetInt(PrefsKeys.FiveThousandVideos, 0);
         }
     }
@@ -138,7 +138,7 @@ public sealed class Ro_StoreData : Component
             Log.Warning($"Store: refused to add {coins} coins; an amount to add cannot be negative.");
             return;
         }
-        Profile.Coins = SaturatingAdd(Profile.Coins, coins);
+        Profile.AddCoins(coins);
     }
 
     public void removeAds() => TryRemoveAds();
@@ -187,9 +187,6 @@ public sealed class Ro_StoreData : Component
         OwnAllVehicles();
         return true;
     }
-
-    /// <summary><paramref name="balance"/> + <paramref name="amount"/>, held at <see cref="int.MaxValue"/> instead of wrapping.</summary>
-    public static int SaturatingAdd(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     protected override void OnEnable()
     {

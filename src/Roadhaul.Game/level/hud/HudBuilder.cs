@@ -43,6 +43,7 @@ internal static class HudBuilder
     {
         var screen = PlayUi.Canvas(world, PlayGameNames.GamePlayScreen, SortOrder);
         var controls = MobileControls.Create(world, screen.Transform);
+        controls.GameObject.AddComponent<TouchControlsVisibility>();
         var cameraBtn = controls.CameraButton.GameObject;
         cameraBtn.Name = PlayGameNames.CameraBtn;
         Place(cameraBtn, new Vector2(-112, 22), new Vector2(78, 78), MenuUi.TopRight);
@@ -97,6 +98,8 @@ internal static class HudBuilder
 
         var pause = PlayUi.Button(t, PlayGameNames.PauseBtn, "", ButtonStyle.Secondary, new Vector2(78, 78), new Vector2(-22, 22), manager.gamePause,
             MenuUi.TopRight, SpriteNames.Pause);
+        // While driving the arrows steer: Escape pauses, and that is all the keys do here.
+        PlayUi.Keys(screen, null, pause).MovesFocus = false;
 
         var fuel = PlayUi.Chip(t, "FuelGauge", new Vector2(300, 40), new Vector2(0, -150), MenuUi.Bottom);
         UiFactory.CreateIcon(fuel.Transform, "Fuel Icon", SpriteNames.Fuel, 34, new Vector2(10, 0), new Vector2(0, 0.5f));

@@ -177,10 +177,19 @@ public sealed class RouteGuide : Component
             Advance(at);
     }
 
-    /// <summary>Moves past route points the vehicle has reached or passed.</summary>
+    /// <summary>
+    /// Moves past route points the vehicle has reached or passed. A route of one point (the vehicle already stands on
+    /// the target's lane point) has no segment to pass: its point is the next one.
+    /// </summary>
     private void Advance(Vector3 at)
     {
         var points = path.Points;
+        if (points.Count < 2)
+        {
+            next = 0;
+            return;
+        }
+        next = Math.Max(next, 1);
         while (next < points.Count)
         {
             var a = points[next - 1];

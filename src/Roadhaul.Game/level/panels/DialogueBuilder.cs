@@ -21,6 +21,14 @@ internal static class DialogueBuilder
     public const int SortOrder = 30;
     public const int LoadingSortOrder = 100;
 
+    /// <summary>The completion panel's line, by mode.</summary>
+    public const string CompleteCareerText = "Passengers delivered safely!", CompleteStuntText = "Stunt course cleared!",
+        CompleteFreeText = "Great driving!";
+
+    /// <summary>The failure panel's message, by mode (free drive cannot fail).</summary>
+    public const string FailedCareerText = "The passengers are still waiting. Try again!",
+        FailedStuntText = "The stunt course got the better of you. Try again!";
+
     public static Game_Dialogues Build(World world, Ro_GameManger manager, GameManger_ hub)
     {
         var canvas = PlayUi.Canvas(world, "Dialogues", SortOrder).Transform;
@@ -35,7 +43,7 @@ internal static class DialogueBuilder
         ObjectivePanel(canvas, ui);
         Refill(world, canvas, hub);
         Loading(world, ui);
-        // Keys and gamepad reach the panels that carry a scope (completion, pause, the share sheet); driving has none.
+        // Keys and gamepad reach every panel that carries a scope (completion, pause, the share sheet, the driving screen).
         world.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
         return ui;
     }
@@ -80,7 +88,13 @@ internal static class DialogueBuilder
             float size = i == 1 ? 96 : 76;
             stars[i] = UiFactory.CreateIcon(d, $"Star {i + 1}", SpriteNames.Star, size, new Vector2(-110 + i * 110, i == 1 ? 62 : 80), MenuUi.Top, Theme.Gold).GameObject;
         }
-        PlayUi.Text(d, "Subtitle", "Passengers delivered safely!", 26, new Vector2(560, 40), new Vector2(0, 168), MenuUi.Top, color: Theme.TextMuted).Bold = false;
+        var subtitle = PlayUi.Text(d, "Subtitle", CompleteCareerText, 26, new Vector2(560, 40), new Vector2(0, 168), MenuUi.Top, color: Theme.TextMuted);
+        subtitle.Bold = false;
+        var subtitleByMode = root.GameObject.AddComponent<ModeMessage>();
+        subtitleByMode.Text = subtitle;
+        subtitleByMode.Career = CompleteCareerText;
+        subtitleByMode.Stunt = CompleteStuntText;
+        subtitleByMode.Free = CompleteFreeText;
 
         var coins = RewardRow(d, "CoinsReward", SpriteNames.Coin, Theme.Gold, new Vector2(0, 218));
         var gems = RewardRow(d, "GemsReward", SpriteNames.Gem, Theme.GemPurple, new Vector2(0, 286));
@@ -96,9 +110,9 @@ internal static class DialogueBuilder
         ui.doubleRewardBtn = doubler.GameObject;
 
         var row = new Vector2(0, -28);
-        PlayUi.Button(buttons, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
+        var home = PlayUi.Button(buttons, PlayGameNames.CompleteMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-210, 0),
             manager.mainMenu, MenuUi.Bottom, SpriteNames.Home);
-        PlayUi.Button(buttons, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
+        var again = PlayUi.Button(buttons, PlayGameNames.CompleteRestartBtn, "", ButtonStyle.Secondary, new Vector2(96, 84), row + new Vector2(-100, 0),
             manager.restart, MenuUi.Bottom, SpriteNames.Restart);
         var next = PlayUi.Button(buttons, PlayGameNames.CompleteNextBtn, "NEXT", ButtonStyle.Confirm, new Vector2(250, 84), row + new Vector2(105, 0),
             manager.NextBtn, MenuUi.Bottom, SpriteNames.ArrowRight);
@@ -110,7 +124,7 @@ internal static class DialogueBuilder
         next.GameObject.AddComponent<PanelPop>();
         reveal.LateButtons = [next.GameObject];
         ShareSheetKit.Buttons(d, PlayGameNames.CompleteShare, new Vector2(140, 46), new Vector2(24, 96), MenuUi.TopLeft, new Vector2(-24, 96), MenuUi.TopRight);
-        root.GameObject.AddComponent<NavScope>().Primary = next;
+        PlayUi.Keys(root.GameObject, next, home, fallbacks: again);
         root.GameObject.SetActive(false);
         ui.LevelComplete = root.GameObject;
     }
@@ -130,14 +144,19 @@ internal static class DialogueBuilder
         var root = Overlay(canvas, PlayGameNames.LevelFailed);
         var d = PlayUi.Dialog(root, "Dialog", "LEVEL FAILED", new Vector2(580, 420), Theme.Cancel);
         UiFactory.CreateIcon(d, "Clock", SpriteNames.Clock, 96, new Vector2(0, 70), MenuUi.Top, Theme.Warning);
-        var text = PlayUi.Text(d, "Message", "The passengers are still waiting. Try again!", 28, new Vector2(500, 80), new Vector2(0, 180), MenuUi.Top);
+        var text = PlayUi.Text(d, "Message", FailedCareerText, 28, new Vector2(500, 80), new Vector2(0, 180), MenuUi.Top);
         text.Bold = false;
         text.WordWrap = true;
+        var byMode = root.GameObject.AddComponent<ModeMessage>();
+        byMode.Text = text;
+        byMode.Career = FailedCareerText;
+        byMode.Stunt = FailedStuntText;
         var row = new Vector2(0, -30);
-        PlayUi.Button(d, PlayGameNames.FailedMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-130, 0),
+        var home = PlayUi.Button(d, PlayGameNames.FailedMenuBtn, "", ButtonStyle.Neutral, new Vector2(96, 84), row + new Vector2(-130, 0),
             manager.mainMenu, MenuUi.Bottom, SpriteNames.Home);
-        PlayUi.Button(d, PlayGameNames.FailedRestartBtn, "RETRY", ButtonStyle.Primary, new Vector2(250, 84), row + new Vector2(60, 0),
+        var retry = PlayUi.Button(d, PlayGameNames.FailedRestartBtn, "RETRY", ButtonStyle.Primary, new Vector2(250, 84), row + new Vector2(60, 0),
             manager.restart, MenuUi.Bottom, SpriteNames.Restart);
+        PlayUi.Keys(root.GameObject, retry, home);
         root.GameObject.SetActive(false);
         ui.LevelFailed = root.GameObject;
     }
@@ -163,9 +182,7 @@ internal static class DialogueBuilder
         manager.soundOnBtn = on.GameObject;
         manager.soundOffBtn = off.GameObject;
         ShareSheetKit.Buttons(d, PlayGameNames.PauseShare, new Vector2(148, 64), new Vector2(-152, -26), MenuUi.Bottom, new Vector2(152, -26), MenuUi.Bottom);
-        var scope = root.GameObject.AddComponent<NavScope>();
-        scope.Primary = resume;
-        scope.Back = resume;
+        PlayUi.Keys(root.GameObject, resume, resume);
         root.GameObject.SetActive(false);
         ui.PauseMenu = root.GameObject;
     }
@@ -183,8 +200,9 @@ internal static class DialogueBuilder
         text.WordWrap = true;
         var close = panel.GameObject.AddComponent<AutoClose>();
         close.Seconds = 8f;
-        PlayUi.Button(panel.Transform, PlayGameNames.ObjectiveOkBtn, "GOT IT", ButtonStyle.Confirm, new Vector2(200, 62), new Vector2(0, -18),
+        var ok = PlayUi.Button(panel.Transform, PlayGameNames.ObjectiveOkBtn, "GOT IT", ButtonStyle.Confirm, new Vector2(200, 62), new Vector2(0, -18),
             close.Close, MenuUi.Bottom, SpriteNames.Check);
+        PlayUi.Keys(panel.GameObject, ok, ok);
         panel.GameObject.AddComponent<PanelPop>();
         panel.GameObject.SetActive(false);
         ui.objectivePanel = panel.GameObject;
@@ -202,7 +220,7 @@ internal static class DialogueBuilder
         text.WordWrap = true;
         hub.RefilText = text;
         var row = new Vector2(0, -36);
-        PlayUi.Button(d, PlayGameNames.RefilCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
+        var coins = PlayUi.Button(d, PlayGameNames.RefilCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
             hub.RefilthroughCoin, MenuUi.Bottom, SpriteNames.Coin);
         var video = PlayUi.Button(d, PlayGameNames.RefilVideoBtn, "FREE", ButtonStyle.Special, new Vector2(170, 76), row,
             hub.RefilthroughAd, MenuUi.Bottom, SpriteNames.Video);
@@ -211,6 +229,7 @@ internal static class DialogueBuilder
         var no = PlayUi.Button(d, PlayGameNames.RefilNoBtn, "NO", ButtonStyle.Cancel, new Vector2(170, 76), row + new Vector2(190, 0),
             hub.NoRefil, MenuUi.Bottom, SpriteNames.Close);
         no.OnClick.AddListener(() => root.GameObject.SetActive(false));
+        PlayUi.Keys(root.GameObject, coins, no, fallbacks: video);
         root.GameObject.SetActive(false);
         hub.RefilPanel = root.GameObject;
     }

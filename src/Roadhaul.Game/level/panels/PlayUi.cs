@@ -75,6 +75,21 @@ internal static class PlayUi
         return button;
     }
 
+    /// <summary>
+    /// Makes <paramref name="panel"/> a keyboard and gamepad scope (see <see cref="NavScope"/>): the highlight starts on
+    /// <paramref name="primary"/> (or the first of <paramref name="fallbacks"/> that can be pressed), Escape presses
+    /// <paramref name="back"/> or, without one, runs <paramref name="onBack"/>.
+    /// </summary>
+    public static NavScope Keys(GameObject panel, Button? primary, Button? back, Action? onBack = null, params Button[] fallbacks)
+    {
+        var scope = panel.AddComponent<NavScope>();
+        scope.Primary = primary;
+        scope.Back = back;
+        scope.OnBack = onBack;
+        scope.Fallbacks.AddRange(fallbacks);
+        return scope;
+    }
+
     /// <summary>An icon followed by a number, e.g. a coin and "150" (the label is returned).</summary>
     public static Label IconValue(Transform parent, string name, string sprite, string value, Vector2 size, Vector2 position, Vector2? anchor = null, float fontSize = 34f)
     {

@@ -200,7 +200,7 @@ public sealed class CustomDailyReward : Component
             headingTxt.Text = DayHeadings[_day];
         claimButton?.GameObject.SetActive(true);
         var profile = Ro_HiddenData.Instance;
-        profile.Coins = Balances.Add(profile.Coins, DayCoins[_day]);
+        profile.AddCoins(DayCoins[_day]);
         World.Settings.SetString(PrefsKeys.ReceivedDate, StoredDates.Format(World.WallClock.Now));
         if (currentReward is not null)
             ShowReward(currentReward);

@@ -37,7 +37,7 @@ public sealed class IntegrationDailyRewards : Component
         var prize = package.GetReward(day);
         Log.Info($"Daily-reward package prize for day {day}: {prize.unit} {prize.reward}");
         var store = World.Settings;
-        store.SetInt(PrefsKeys.MyRewardKey, Balances.Add(store.GetInt(PrefsKeys.MyRewardKey), prize.reward));
+        store.SetInt(PrefsKeys.MyRewardKey, Ro_HiddenData.SaturatingAdd(store.GetInt(PrefsKeys.MyRewardKey), prize.reward));
         store.Save();
     }
 }

@@ -347,7 +347,7 @@ public sealed partial class FortuneWheel : Component
     {
         turning = false;
         pendingPrize = PrizeAt(_selectReward);
-        int total = Balances.Add(_coins, pendingPrize);
+        int total = Ro_HiddenData.SaturatingAdd(_coins, pendingPrize);
         StartCountUp(_coins, total);
         SetDisc(finalAngle);
         winning = true;
@@ -370,7 +370,7 @@ public sealed partial class FortuneWheel : Component
         spinning = false;
         if (spinButton is not null)
             spinButton.Interactable = _coins >= cost;
-        Coins = Balances.Add(_coins, pendingPrize);
+        Coins = Ro_HiddenData.SaturatingAdd(_coins, pendingPrize);
         World.Settings.SetInt(COINS_COUNT, _coins);
         SelectedReward = 0;
     }
@@ -384,7 +384,7 @@ public sealed partial class FortuneWheel : Component
             SetDisc(finalAngle);
             _selectReward = targetSegment;
             pendingPrize = PrizeAt(targetSegment);
-            World.Settings.SetInt(PrefsKeys.SpinWheelCoins, Balances.Add(_coins, pendingPrize));
+            World.Settings.SetInt(PrefsKeys.SpinWheelCoins, Ro_HiddenData.SaturatingAdd(_coins, pendingPrize));
         }
         countingUp = false;
         winning = false;
@@ -478,7 +478,7 @@ public sealed partial class FortuneWheel : Component
             foreach (int p in prizes)
                 largest = Math.Max(largest, p);
             first = from;
-            span = (long)Balances.Add(from, largest) - from;
+            span = (long)Ro_HiddenData.SaturatingAdd(from, largest) - from;
             step = Math.Max(1, (int)Math.Ceiling(span / (double)MaxEntries));
             for (long offset = 0, i = 0; offset < span; offset += step, i++)
                 table[i] = Format((int)(from + offset), config);
@@ -489,7 +489,7 @@ public sealed partial class FortuneWheel : Component
             }
             for (int i = 0; i < prizes.Length; i++)
             {
-                totals[i] = Balances.Add(from, prizes[i]);
+                totals[i] = Ro_HiddenData.SaturatingAdd(from, prizes[i]);
                 totalTexts[i] = Format(totals[i], config);
             }
             plainValue = from;

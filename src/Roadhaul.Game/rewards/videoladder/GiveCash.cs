@@ -16,6 +16,6 @@ public sealed class GiveCash : Component
     {
         var profile = Ro_HiddenData.Instance;
         if (profile.Coins < Below)
-            profile.Coins = Balances.Add(profile.Coins, Gift);
+            profile.AddCoins(Gift);
     }
 }

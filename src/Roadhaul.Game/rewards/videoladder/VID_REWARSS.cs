@@ -77,7 +77,7 @@ public sealed class VID_REWARSS : Component
         World.Settings.SetInt(PrefsKeys.RewardLadderIndex, next == StepCount ? 0 : next);
         PositionChange();
         var profile = Ro_HiddenData.Instance;
-        profile.Coins = Balances.Add(profile.Coins, vall);
+        profile.AddCoins(vall);
     }
 
     /// <summary>Shows the covers of every step but the current one.</summary>

@@ -172,10 +172,11 @@ internal static class StoryBuilder
         var canvas = PlayUi.Canvas(story.World, "Story Screen", 35, story.Transform);
         StopBuilder.Letterbox(canvas.Transform);
         PlayUi.Text(canvas.Transform, "Caption", "What's happening up ahead?", 34, new Vector2(800, 60), new Vector2(0, 13), MenuUi.Top, color: Theme.Gold);
-        PlayUi.Button(canvas.Transform, PlayGameNames.FastForwardBtn, "x3", ButtonStyle.Secondary, new Vector2(150, 64), new Vector2(-210, -11),
+        var faster = PlayUi.Button(canvas.Transform, PlayGameNames.FastForwardBtn, "x3", ButtonStyle.Secondary, new Vector2(150, 64), new Vector2(-210, -11),
             manager.twox, new Vector2(1, 1), SpriteNames.Play);
         var skip = PlayUi.Button(canvas.Transform, PlayGameNames.SkipBtn, "SKIP", ButtonStyle.Primary, new Vector2(170, 64), new Vector2(-24, -11),
             manager.EndScene, new Vector2(1, 1), SpriteNames.ArrowRight);
+        PlayUi.Keys(canvas, skip, skip, fallbacks: faster);
         skip.GameObject.SetActive(false);
         return skip.GameObject;
     }

@@ -9,8 +9,11 @@ namespace Roadhaul.Game.Route.Hazards;
 /// <summary>
 /// The bus's own checkpoint memory. At scene start the marker takes the bus's pose; each time the bus enters a trigger
 /// whose object's name contains "CheckPoint" the marker takes the bus's pose again and that checkpoint object is
-/// destroyed. <see cref="ResetCar"/> (for an on-screen reset button) puts the bus back at the marker with no motion.
-/// Lives on the bus. Main thread; the trigger work runs in the physics step's contact callbacks.
+/// destroyed. A gate that carries its own <see cref="CheckPointScript"/> answers the bus itself (its text, its effects,
+/// the hub's reset point, switching itself off), so for such a gate the memory only moves its marker: one gate gives
+/// one reaction, and the hub's reset point is never an object destroyed under it. <see cref="ResetCar"/> (for an
+/// on-screen reset button) puts the bus back at the marker with no motion. Lives on the bus. Main thread; the trigger
+/// work runs in the physics step's contact callbacks.
 /// </summary>
 public sealed class TriggerObjects : Component
 {
@@ -49,6 +52,8 @@ public sealed class TriggerObjects : Component
             return;
         Log.Info("yes");
         LastCheckPointPoistion_!.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        if (entered.GetComponent<CheckPointScript>() is not null)
+            return;
         HazardScene.Hub(this)?.ShowScreenText("''... Check Point ...''");
         Destroy(entered);
     }

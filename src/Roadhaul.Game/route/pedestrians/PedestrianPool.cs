@@ -14,16 +14,19 @@ internal sealed class PedestrianPool
     private const int RestSteps = 2;
 
     private readonly List<Pedestrian> idle = [];
+    private readonly Dictionary<Template, MovementType> movements = [];
 
     /// <summary>Switched-off pedestrians waiting for reuse.</summary>
     public int IdleCount => idle.Count;
 
     /// <summary>
-    /// A rested pedestrian switched on at the pose, of <paramref name="template"/> when one is free and otherwise of any
-    /// other template (the pick was random anyway), or a fresh copy of <paramref name="template"/> when none is free.
-    /// So the pool never holds more pedestrians than were out at once, plus those resting.
+    /// A rested pedestrian switched on at the pose: of <paramref name="template"/> when one is free; otherwise of another
+    /// template that moves the same way; otherwise of any template still in <paramref name="crowd"/> (the pick was
+    /// random anyway); or a fresh copy of <paramref name="template"/> when none of those is free. So a pedestrian whose
+    /// kind the manager no longer spawns (a runner, once its crowd is walkers only) never comes back, and with an
+    /// unchanged crowd the pool never holds more pedestrians than were out at once, plus those resting.
     /// </summary>
-    public GameObject Take(World world, Template template, Vector3 position, Quaternion rotation)
+    public GameObject Take(World world, Template template, IReadOnlyList<Template> crowd, Vector3 position, Quaternion rotation)
     {
         long step = PhysicsWorld.For(world).StepCount;
         int pick = -1;
@@ -33,9 +36,18 @@ internal sealed class PedestrianPool
             if (p.SourceTemplate == template && IsRested(p, step))
                 pick = i;
         }
+        // A template is known by what it builds: its way of moving is known once one of its pedestrians exists.
+        if (movements.TryGetValue(template, out var kind))
+        {
+            for (int i = 0; i < idle.Count && pick < 0; i++)
+            {
+                if (idle[i].movementType == kind && IsRested(idle[i], step))
+                    pick = i;
+            }
+        }
         for (int i = 0; i < idle.Count && pick < 0; i++)
         {
-            if (IsRested(idle[i], step))
+            if (IsRested(idle[i], step) && Contains(crowd, idle[i].SourceTemplate))
                 pick = i;
         }
         if (pick >= 0)
@@ -52,8 +64,19 @@ internal sealed class PedestrianPool
         {
             fresh.SourceTemplate = template;
             fresh.Pool = this;
+            movements[template] = fresh.movementType;
         }
         return copy;
+    }
+
+    private static bool Contains(IReadOnlyList<Template> crowd, Template? template)
+    {
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            if (crowd[i] == template)
+                return true;
+        }
+        return false;
     }
 
     private static bool IsRested(Pedestrian p, long step) => !p.IsDestroyed && step >= p.ReleasedAtStep + RestSteps;

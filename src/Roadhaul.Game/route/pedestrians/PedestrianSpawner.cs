@@ -9,6 +9,7 @@ namespace PedestrianSystem;
 /// spawns a pedestrian there (<see cref="instantiatePediOnEnter"/>) and joins <see cref="inTriggerWaypoints"/>; a
 /// pedestrian leaving it is removed with its place released (<see cref="destroyPediOnExit"/>) and, one game second
 /// later, a replacement is spawned at a waypoint still inside (<see cref="afterKillSpawnPedi"/>) if the limit allows.
+/// A pedestrian killed inside the volume is not replaced: its exit comes only from being switched off.
 /// Its trigger sits on <see cref="PedestrianLayers.Spawner"/>, so it meets only waypoints and pedestrians.
 /// Main thread; the contact work runs in the physics step's callbacks.
 /// </summary>
@@ -78,8 +79,12 @@ public sealed class PedestrianSpawner : Component
         }
         if (!obj.CompareTag(Tags.Pedestrian) || !destroyPediOnExit)
             return;
-        if (obj.GetComponent<Pedestrian>() is { } pedestrian)
-            pedestrian.DestroyPedestrian(pedestrian.manager ?? pediSystemManager);
+        var pedestrian = obj.GetComponent<Pedestrian>();
+        // A pedestrian already gone (killed by the bus, removed) reports its exit as it is switched off; it did not
+        // walk out, so nobody new should appear in its place a second after the hit.
+        if (pedestrian is { isDestroyed: true })
+            return;
+        pedestrian?.DestroyPedestrian(pedestrian.manager ?? pediSystemManager);
         if (afterKillSpawnPedi)
             Invoke(nameof(InstantiatePediOnRandomInTriggerWaypoint), ReplaceDelay);
     }

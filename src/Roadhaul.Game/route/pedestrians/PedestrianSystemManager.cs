@@ -106,7 +106,7 @@ public sealed class PedestrianSystemManager : Component
         if (!CanSpawnPedi() || Get_Pedestrian() is not { } template)
             return null;
         var at = point.Transform;
-        var copy = Pool.Take(World, template, at.Position, at.Rotation);
+        var copy = Pool.Take(World, template, pedestrians, at.Position, at.Rotation);
         curPedestiansSpawned++;
         if (copy.GetComponent<Pedestrian>() is not { } pedestrian)
             return null;

@@ -21,7 +21,7 @@ namespace Roadhaul.Game.Route.Pump;
 /// <see cref="RouteScene.ReleasedDrag"/>), since nothing else would. Main thread only; the reward of a rewarded video
 /// arrives through the world's dispatcher.
 /// </remarks>
-public sealed class PetrolPump : Component
+public sealed class PetrolPump : Component, IFuelStop
 {
     /// <summary>Price of a full tank, coins; the balance must be above it.</summary>
     public const int RefillPrice = 100;
@@ -32,7 +32,14 @@ public sealed class PetrolPump : Component
     /// <summary>Game seconds from arrival to the offer.</summary>
     public const float OfferDelay = 2f;
 
+    /// <summary>Game seconds between looks, while the hub's low-fuel panel is up, at whether the offer may open.</summary>
+    public const float OfferRetry = 0.25f;
+
     private bool offerOpen;
+    private bool serving;
+
+    /// <summary>True from the bus's arrival until it drives on (declined, or refuelled).</summary>
+    public bool IsServing => serving;
 
     /// <summary>The pump's offer panel and view.</summary>
     public GameObject? LocationPetrolPump_;
@@ -62,15 +69,25 @@ public sealed class PetrolPump : Component
     {
         if (!RouteScene.IsPlayer(other))
             return;
+        serving = true;
         RouteScene.Show(GamePlayScreen, false);
         RouteScene.PlayScreenBlur(World);
         Invoke(nameof(PlayAll), OfferDelay);
         RouteScene.SetBusDrag(World, ArrivalDrag);
     }
 
-    /// <summary>The view cuts to the pump and the offer opens; the game stands still until an answer.</summary>
+    /// <summary>
+    /// The view cuts to the pump and the offer opens; the game stands still until an answer. While the hub's low-fuel
+    /// panel is up it waits (the look comes again once the panel has closed and the game runs), so the two fuel offers
+    /// never stack.
+    /// </summary>
     public void PlayAll()
     {
+        if (GameManger_.instance?.RefilPanel is { ActiveInHierarchy: true })
+        {
+            Invoke(nameof(PlayAll), OfferRetry);
+            return;
+        }
         RouteScene.SetMainCamera(World, false);
         RouteScene.Show(LocationPetrolPump_, true);
         offerOpen = true;
@@ -116,6 +133,7 @@ public sealed class PetrolPump : Component
     {
         RouteScene.Click(World);
         Time.TimeScale = 1f;
+        serving = false;
         RouteScene.Show(GamePlayScreen, true);
         CloseOffer();
         RouteScene.SetMainCamera(World, true);
@@ -157,6 +175,7 @@ public sealed class PetrolPump : Component
         GameManger_.instance?.AudilistnerOn();
         RouteScene.Show(CutSceneObj, false);
         RouteScene.SetBusDrag(World, RouteScene.ReleasedDrag);
+        serving = false;
         Destroy(GameObject);
     }
 

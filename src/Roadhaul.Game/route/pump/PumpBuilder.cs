@@ -49,12 +49,13 @@ internal static class PumpBuilder
         text.Bold = false;
         pump.RefilText = text;
         var row = new Vector2(0, -40);
-        PlayUi.Button(dialog, PlayGameNames.PumpCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
+        var coins = PlayUi.Button(dialog, PlayGameNames.PumpCoinsBtn, "100", ButtonStyle.Confirm, new Vector2(170, 76), row + new Vector2(-190, 0),
             pump.RefilthroughCoin, MenuUi.Bottom, SpriteNames.Coin);
-        PlayUi.Button(dialog, PlayGameNames.PumpVideoBtn, "FREE", ButtonStyle.Special, new Vector2(170, 76), row,
+        var video = PlayUi.Button(dialog, PlayGameNames.PumpVideoBtn, "FREE", ButtonStyle.Special, new Vector2(170, 76), row,
             pump.RefilthroughAd, MenuUi.Bottom, SpriteNames.Video);
-        PlayUi.Button(dialog, PlayGameNames.PumpNoBtn, "NO", ButtonStyle.Cancel, new Vector2(170, 76), row + new Vector2(190, 0),
+        var no = PlayUi.Button(dialog, PlayGameNames.PumpNoBtn, "NO", ButtonStyle.Cancel, new Vector2(170, 76), row + new Vector2(190, 0),
             pump.NoRefil, MenuUi.Bottom, SpriteNames.Close);
+        PlayUi.Keys(offer, coins, no, fallbacks: video);
         offer.SetActive(false);
         return offer;
     }

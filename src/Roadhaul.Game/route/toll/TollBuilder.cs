@@ -95,10 +95,12 @@ internal static class TollBuilder
         text.Bold = false;
         toll.TextToll = text;
         var row = new Vector2(0, -40);
-        PlayUi.Button(dialog, PlayGameNames.TollPayCoinsBtn, "PAY 20", ButtonStyle.Confirm, new Vector2(230, 76), row + new Vector2(-125, 0),
+        var pay = PlayUi.Button(dialog, PlayGameNames.TollPayCoinsBtn, "PAY 20", ButtonStyle.Confirm, new Vector2(230, 76), row + new Vector2(-125, 0),
             toll.PAYTAXTHROGUHCOINS, MenuUi.Bottom, SpriteNames.Coin);
-        PlayUi.Button(dialog, PlayGameNames.TollVideoBtn, "FREE PASS", ButtonStyle.Special, new Vector2(230, 76), row + new Vector2(125, 0),
+        var video = PlayUi.Button(dialog, PlayGameNames.TollVideoBtn, "FREE PASS", ButtonStyle.Special, new Vector2(230, 76), row + new Vector2(125, 0),
             toll.WatchADpAYtAX, MenuUi.Bottom, SpriteNames.Video);
+        // The toll must be paid to pass, so Escape here opens the pause menu, the way out of the level.
+        PlayUi.Keys(panel, pay, null, static () => Level.Ro_GameManger.instance?.gamePause(), video);
         panel.SetActive(false);
         return panel;
     }

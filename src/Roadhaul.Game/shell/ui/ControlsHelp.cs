@@ -29,6 +29,11 @@ public sealed class ControlsHelp : Component
     /// <summary>The panel shown and hidden.</summary>
     public GameObject? Panel;
 
+    /// <summary>Whether the game stands still while the help is open (the driving screen's help). Default false.</summary>
+    public bool PausesGame { get; set; }
+
+    private float scaleBefore = -1f;
+
     public bool IsShown => Panel is { ActiveSelf: true };
 
     /// <summary>Builds the help on a canvas of its own above the screen, hidden, listing <paramref name="lines"/>.</summary>
@@ -61,14 +66,22 @@ public sealed class ControlsHelp : Component
     public void Show()
     {
         MenuSound.Click();
+        if (PausesGame && !IsShown)
+        {
+            scaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
         Panel?.SetActive(true);
     }
 
-    /// <summary>Closes the help.</summary>
+    /// <summary>Closes the help; a game it stopped runs again at the speed it had, unless something else changed it meanwhile.</summary>
     public void Hide()
     {
         MenuSound.Click();
         Panel?.SetActive(false);
+        if (scaleBefore >= 0f && Time.TimeScale == 0f)
+            Time.TimeScale = scaleBefore;
+        scaleBefore = -1f;
     }
 
     protected override void Update()

@@ -6,11 +6,14 @@ using Roadhaul.Engine.Ui;
 namespace Roadhaul.Game.Shell.Ui;
 
 /// <summary>
-/// Keyboard and gamepad control of a menu screen: arrow keys, the d-pad or the left stick move the focus to the nearest
-/// button in that direction within the scope in charge (<see cref="NavScope.Top"/>); Enter, Space or the south button
-/// presses the focused button (or the scope's primary one); Escape, Backspace or the east button goes back. The focused
-/// button shows its hover look and breathes a little. Moving the mouse hands control back to the pointer. One per
-/// scene; allocation free except while a direction is pressed.
+/// Keyboard and gamepad control of a screen: arrow keys, the d-pad or the left stick move the highlight to the nearest
+/// button in that direction among those the scope in charge (<see cref="NavScope.Top"/>) reaches; Enter, Space or the
+/// south button presses the highlighted button (or the scope's preferred one); Escape, Backspace or the east button goes
+/// back. Whenever a scope comes into charge the highlight starts on its preferred button (<see cref="NavScope.Preferred"/>),
+/// and a preferred button that shows up later (a panel's buttons that come after a moment) takes it, so Enter alone moves
+/// a player on. The highlighted button shows its hover look and breathes a little. Moving or clicking the mouse hands
+/// control to the pointer and the highlight goes until a key or the gamepad is used again. One per scene; allocation
+/// free except while a direction is pressed.
 /// </summary>
 public sealed class MenuNavigator : Component
 {
@@ -21,25 +24,57 @@ public sealed class MenuNavigator : Component
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.16f;
 
     private readonly List<Button> scratch = [];
+    private readonly List<Button> reach = [];
     private Vector2 heldDirection;
     private float repeatLeft;
     private float pulse;
+    private NavScope? inCharge;
+    private bool pointerMode;
 
     /// <summary>The button with the keyboard focus, or null.</summary>
     public Button? Focused { get; private set; }
+
+    /// <summary>
+    /// The buttons the arrows can reach in <paramref name="scope"/>, appended to <paramref name="results"/>: its own (not
+    /// those of a scope nested in it) that can be pressed now, and for a scope that is not <see cref="NavScope.Modal"/>
+    /// those of the scope it sits in as well.
+    /// </summary>
+    public static void Reachable(NavScope scope, List<Button> results)
+    {
+        for (var s = scope; s is not null; s = s.Modal ? null : s.Outer)
+        {
+            int from = results.Count;
+            s.GameObject.GetComponentsInChildren(results);
+            for (int i = results.Count - 1; i >= from; i--)
+            {
+                var b = results[i];
+                if (!NavScope.Usable(b) || ScopeOf(b) != s || b.GetComponent<UiRect>() is null)
+                    results.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Gives <paramref name="button"/> the highlight (null clears it), as the arrows would.</summary>
+    public void Focus(Button? button)
+    {
+        pointerMode = false;
+        SetFocus(button);
+    }
 
     /// <summary>Moves the focus as one press of <paramref name="direction"/> would (x right, y down).</summary>
     public void Move(Vector2 direction)
     {
         var scope = NavScope.Top;
-        if (scope is null)
+        if (scope is null || !scope.MovesFocus)
             return;
-        Collect(scope);
+        scratch.Clear();
+        Reachable(scope, scratch);
         if (scratch.Count == 0)
             return;
         if (Focused is null || !scratch.Contains(Focused))
         {
-            SetFocus(scope.Primary is { } p && scratch.Contains(p) ? p : scratch[0]);
+            SetFocus(scope.Preferred is { } p && scratch.Contains(p) ? p : scratch[0]);
+            scratch.Clear();
             return;
         }
         var from = CentreOf(Focused);
@@ -67,16 +102,16 @@ public sealed class MenuNavigator : Component
         scratch.Clear();
     }
 
-    /// <summary>Presses the focused button, or the scope's primary button when nothing has the focus.</summary>
+    /// <summary>Presses the focused button, or the scope's preferred button when nothing has the focus.</summary>
     public void Submit()
     {
         var scope = NavScope.Top;
         if (scope is null)
             return;
-        if (Focused is { } f && f.IsActiveAndEnabled && f.Interactable && ScopeOf(f) == scope)
-            f.Click();
+        if (scope.MovesFocus && NavScope.Usable(Focused) && InReach(scope, Focused!))
+            Focused!.Click();
         else
-            scope.Primary?.Click();
+            scope.Preferred?.Click();
     }
 
     /// <summary>Goes back in the scope in charge.</summary>
@@ -94,12 +129,17 @@ public sealed class MenuNavigator : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.MouseDelta != Vector2.Zero && Focused is not null)
-            SetFocus(null);
+        if (input.MouseDelta != Vector2.Zero || input.IsMousePressed(MouseButton.Left))
+        {
+            pointerMode = true;
+            if (Focused is not null)
+                SetFocus(null);
+        }
 
         var direction = ReadDirection(input);
         if (direction != Vector2.Zero)
         {
+            pointerMode = false;
             if (direction != heldDirection)
             {
                 heldDirection = direction;
@@ -116,13 +156,21 @@ public sealed class MenuNavigator : Component
             heldDirection = Vector2.Zero;
 
         if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.South))
+        {
+            pointerMode = false;
             Submit();
+        }
         else if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Backspace) || input.IsGamepadPressed(GamepadButton.East))
+        {
+            pointerMode = false;
             Cancel();
+        }
+
+        FollowScope();
 
         if (Focused is { } focused)
         {
-            if (!focused.IsActiveAndEnabled || !focused.Interactable)
+            if (!NavScope.Usable(focused))
                 SetFocus(null);
             else
             {
@@ -135,6 +183,34 @@ public sealed class MenuNavigator : Component
     }
 
     protected override void OnDisable() => SetFocus(null);
+
+    /// <summary>
+    /// A scope newly in charge drops a highlight it cannot reach and starts on its preferred button; while nothing is
+    /// highlighted, a preferred button that becomes pressable takes the highlight (unless the pointer is in use).
+    /// </summary>
+    private void FollowScope()
+    {
+        var scope = NavScope.Top;
+        if (scope != inCharge)
+        {
+            inCharge = scope;
+            if (Focused is not null && (scope is null || !scope.MovesFocus || !InReach(scope, Focused)))
+                SetFocus(null);
+        }
+        if (scope is null || !scope.MovesFocus || pointerMode || Focused is not null)
+            return;
+        if (scope.Preferred is { } preferred && InReach(scope, preferred))
+            SetFocus(preferred);
+    }
+
+    private bool InReach(NavScope scope, Button button)
+    {
+        reach.Clear();
+        Reachable(scope, reach);
+        bool found = reach.Contains(button);
+        reach.Clear();
+        return found;
+    }
 
     private static Vector2 ReadDirection(InputState input)
     {
@@ -160,19 +236,6 @@ public sealed class MenuNavigator : Component
         }
         Focused = button;
         pulse = 0;
-    }
-
-    /// <summary>The scope's own buttons that can be pressed now (not those of a scope nested in it).</summary>
-    private void Collect(NavScope scope)
-    {
-        scratch.Clear();
-        scope.GameObject.GetComponentsInChildren(scratch);
-        for (int i = scratch.Count - 1; i >= 0; i--)
-        {
-            var b = scratch[i];
-            if (!b.IsActiveAndEnabled || !b.Interactable || ScopeOf(b) != scope || b.GetComponent<UiRect>() is null)
-                scratch.RemoveAt(i);
-        }
     }
 
     private static NavScope? ScopeOf(Button button) => button.GameObject.GetComponentInParent<NavScope>();

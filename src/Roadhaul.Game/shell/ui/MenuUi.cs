@@ -202,6 +202,8 @@ public static class MenuUi
         body.Position = new Vector2(0, 24);
         var scope = root.AddComponent<NavScope>();
         scope.Back = close;
+        // A dialog whose screen names no main button starts the highlight on its close button.
+        scope.Fallbacks.Add(close);
         return new Dialog(root, card, body.Transform, close, scope);
     }
 
