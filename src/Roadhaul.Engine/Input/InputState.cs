@@ -84,6 +84,15 @@ public sealed class InputState
 
     public bool IsMouseReleased(MouseButton button) => !mouse[(int)button] && previousMouse[(int)button];
 
+    /// <summary>What each <see cref="InputAction"/> is bound to in this world; starts at the actions' defaults.</summary>
+    public InputMap Map { get; } = new();
+
+    /// <summary>True while any key or gamepad button bound to <paramref name="action"/> (in <see cref="Map"/>) is held.</summary>
+    public bool IsDown(InputAction action) => Map.IsDown(action, this);
+
+    /// <summary>True in the frame any key or gamepad button bound to <paramref name="action"/> went down.</summary>
+    public bool IsPressed(InputAction action) => Map.IsPressed(action, this);
+
     public bool IsGamepadDown(GamepadButton button) => pad[(int)button];
 
     public bool IsGamepadPressed(GamepadButton button) => pad[(int)button] && !previousPad[(int)button];

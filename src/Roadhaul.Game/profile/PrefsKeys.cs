@@ -53,6 +53,9 @@ public static class PrefsKeys
     /// <summary>Int, absent 0. Reset to 0 by the thousand-coin offer when above 1; nothing increments it.</summary>
     public const string ThousandVideos = "Thousand_";
 
+    /// <summary>String, absent empty. Prefix of <see cref="ControlBinding"/>.</summary>
+    public const string ControlBindingPrefix = "Controls";
+
     /// <summary>String, absent empty. Prefix of <see cref="UnlockedPlayer"/>.</summary>
     public const string UnlockedPlayerPrefix = "UnlockedPlayer";
 
@@ -241,6 +244,14 @@ public static class PrefsKeys
 
     /// <summary>Int, absent 0. Prefix of <see cref="DecalsPurchased"/>.</summary>
     public const string DecalsPurchasedPrefix = "decalsPurchased";
+
+    /// <summary>
+    /// String, absent means the defaults. The keys and gamepad button the player bound to the control action
+    /// <paramref name="actionId"/> ("ControlsAccelerate"): two key names and a button name, "KEY,KEY;BUTTON", any of them
+    /// empty ("I,Up;", ",;South"), in the engine's names (<c>Key</c>, <c>GamepadButton</c>). Removed again while the action
+    /// is bound as its defaults are; a value that cannot be read leaves the defaults (and a log line).
+    /// </summary>
+    public static string ControlBinding(string actionId) => ControlBindingPrefix + actionId;
 
     /// <summary>String, absent empty. "Purchased" once the vehicle with this <paramref name="playerId"/> is owned ("UnlockedPlayer3").</summary>
     public static string UnlockedPlayer(int playerId) => Join(UnlockedPlayerPrefix, playerId);

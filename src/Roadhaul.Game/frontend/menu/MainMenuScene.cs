@@ -64,7 +64,7 @@ public static class MainMenuScene
         Marker(world, bus);
         SceneKit.Services(world);
 
-        var help = ControlsHelp.Create(world, ControlsHelp.MenuLines);
+        ControlsHelp.Create(world, ControlsHelp.MenuLines);
         var canvas = MenuUi.Canvas(world, CanvasName);
         var screen = MenuUi.Layer(canvas.Transform, "MainScreen");
         MenuUi.ScreenShade(screen.Transform);
@@ -97,7 +97,7 @@ public static class MainMenuScene
         ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
         MenuRewards.Build(world, screen.Transform, menu);
 
-        var settings = SettingsPanel.Build(canvas.Transform, help);
+        var settings = SettingsPanel.Build(canvas.Transform);
         menu.SettingDialogue = settings.Root;
         settingsButton.OnClick.AddListener(() =>
         {

@@ -30,7 +30,8 @@ public static class DrivingAidsPanel
     public const string GuideSwitch = "AidTurningGuide", HintsSwitch = "AidHints", ColourSwitch = "AidColourBlind",
         HintsAgainButton = "AidHintsAgain", DoneButton = "AidsDone";
 
-    public static Dialog Build(Transform parent)
+    /// <summary>Builds the dialog under <paramref name="parent"/>; closing it shows <paramref name="returnTo"/> (the settings) again.</summary>
+    public static Dialog Build(Transform parent, GameObject? returnTo = null)
     {
         var dialog = MenuUi.Dialog(parent, RootName, "Driving aids", new Vector2(960, 610), SpriteNames.SteeringWheel);
         var body = dialog.Body;
@@ -70,17 +71,18 @@ public static class DrivingAidsPanel
             color: Theme.TextDark);
 
         var done = MenuUi.Button(body, DoneButton, "Done", ButtonStyle.Confirm, new Vector2(240, 76), new Vector2(0, -4), MenuUi.BottomRight, SpriteNames.Check);
-        done.OnClick.AddListener(() => Close(dialog.Root));
-        dialog.Close.OnClick.AddListener(() => Close(dialog.Root));
+        done.OnClick.AddListener(() => Close(dialog.Root, returnTo));
+        dialog.Close.OnClick.AddListener(() => Close(dialog.Root, returnTo));
         dialog.Scope.Primary = done;
         dialog.Root.SetActive(false);
         return dialog;
     }
 
-    private static void Close(GameObject root)
+    private static void Close(GameObject root, GameObject? returnTo)
     {
         MenuSound.Click();
         root.SetActive(false);
+        returnTo?.SetActive(true);
     }
 
     /// <summary>One aid: its badge, name and what it does, and its switch on the right.</summary>

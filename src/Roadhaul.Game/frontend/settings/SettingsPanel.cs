@@ -11,19 +11,23 @@ namespace Roadhaul.Game.Frontend.Settings;
 /// Builds the settings dialog: steering (arrows, wheel, tilt) on a <see cref="ControlsSet"/>, graphics (Low, Medium,
 /// High) on a <see cref="Ro_GraphicCustom"/>, the sound toggle on a <see cref="SOUND_"/> with the master, music and
 /// effects volumes under it (<see cref="VolumeSlider"/>), the steering sensitivity slider, the full-screen hint, a
-/// button for the controls help and one for the driving aids (<see cref="DrivingAidsPanel"/>, built beside the dialog so
-/// it opens over it). The settings components sit on the dialog's body,
+/// button for the controls (<see cref="ControlsPanel"/>: every driving and menu action, rebound by pressing) and one for
+/// the driving aids (<see cref="DrivingAidsPanel"/>); each takes the dialog's place while open and gives it back when
+/// closed. The settings components sit on the dialog's body,
 /// so they load the stored choices every time the dialog opens. The dialog is built hidden.
 /// </summary>
 public static class SettingsPanel
 {
     public const string RootName = "SettingDialogue";
 
+    /// <summary>The button that opens the controls (<see cref="ControlsPanel"/>).</summary>
+    public const string ControlsButton = "ControlsHelpButton";
+
     /// <summary>The button that opens the driving aids (<see cref="DrivingAidsPanel"/>).</summary>
     public const string AidsButton = "DrivingAidsButton";
 
-    /// <summary>Builds the dialog under <paramref name="parent"/>; <paramref name="help"/> is opened by its help button.</summary>
-    public static Dialog Build(Transform parent, ControlsHelp? help)
+    /// <summary>Builds the dialog under <paramref name="parent"/>, with the controls and driving aids dialogs beside it.</summary>
+    public static Dialog Build(Transform parent)
     {
         var dialog = MenuUi.Dialog(parent, RootName, "Settings", new Vector2(960, 610), SpriteNames.Settings);
         dialog.Root.SetActive(false);
@@ -61,15 +65,22 @@ public static class SettingsPanel
         binding.Slider = slider;
         binding.ValueText = value;
 
-        var helpButton = MenuUi.Button(body, "ControlsHelpButton", "Controls (F1)", ButtonStyle.Secondary, new Vector2(250, 76), new Vector2(0, -4), MenuUi.BottomLeft, SpriteNames.Settings);
-        if (help is not null)
-            helpButton.OnClick.AddListener(help.Show);
-        var aids = DrivingAidsPanel.Build(parent);
+        var controlsDialog = ControlsPanelBuilder.Build(parent, dialog.Root);
+        var controlsButton = MenuUi.Button(body, ControlsButton, "Controls", ButtonStyle.Secondary, new Vector2(250, 76), new Vector2(0, -4), MenuUi.BottomLeft,
+            SpriteNames.Settings);
+        controlsButton.OnClick.AddListener(() =>
+        {
+            MenuSound.Click();
+            dialog.Root.SetActive(false);
+            controlsDialog.Root.SetActive(true);
+        });
+        var aids = DrivingAidsPanel.Build(parent, dialog.Root);
         var aidsButton = MenuUi.Button(body, AidsButton, "Driving aids", ButtonStyle.Special, new Vector2(250, 76), new Vector2(266, -4), MenuUi.BottomLeft,
             SpriteNames.SteeringWheel);
         aidsButton.OnClick.AddListener(() =>
         {
             MenuSound.Click();
+            dialog.Root.SetActive(false);
             aids.Root.SetActive(true);
         });
         FullScreenHint(body);

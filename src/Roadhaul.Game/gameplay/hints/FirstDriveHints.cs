@@ -1,9 +1,11 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
 using Roadhaul.Game.Level.Panels;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Route.PickUp;
 using Roadhaul.Game.Shell;
 using Roadhaul.Game.Shell.Ui;
@@ -137,7 +139,7 @@ public sealed class FirstDriveHints : Component
         shownFor = 0;
         DrivingAids.MarkHintShown(World, (int)hint);
         ShownThisLevel.Add(hint);
-        Card?.Show(hint);
+        Card?.Show(hint, World.Input.Map);
         Log.Info($"First-drive hint shown: {hint}.");
     }
 
@@ -219,15 +221,21 @@ public sealed class HintCard
 
     private UiRect TextRect { get; }
 
-    /// <summary>The words of each hint: its title and its text.</summary>
-    public static (string Title, string Text) Words(DriveHint hint) => hint switch
+    /// <summary>The words of each hint, its title and its text, with the keys as <paramref name="map"/> binds them.</summary>
+    public static (string Title, string Text) Words(DriveHint hint, InputMap map) => hint switch
     {
-        DriveHint.StopInRing => ("Stop in the ring", "Brake (S or Down) to stop with the bus inside the glowing ring, then wait: it fills while you stand still."),
-        DriveHint.Board => ("Passengers waiting", "Press BOARD PASSENGERS (or Enter) to open the door. They walk in and take their seats."),
+        DriveHint.StopInRing => ("Stop in the ring",
+            $"Brake ({Keys(map, ControlActions.Brake)}) to stop with the bus inside the glowing ring, then wait: it fills while you stand still."),
+        DriveHint.Board => ("Passengers waiting",
+            $"Press BOARD PASSENGERS ({Keys(map, ControlActions.Confirm)}) to open the door. They walk in and take their seats."),
         DriveHint.Pump => ("Petrol pump", "100 fills the tank for coins, FREE fills it for a short video, NO drives on with what is left."),
         DriveHint.Toll => ("Toll plaza", "Pay 20 coins, or watch a video to pass free. The barrier lifts once it is paid."),
-        _ => ("Jump ahead", "Hold Shift or N for nitro on the run-up: the ramp needs speed to clear the gap."),
+        _ => ("Jump ahead", $"Hold nitro ({Keys(map, ControlActions.Nitro)}) on the run-up: the ramp needs speed to clear the gap."),
     };
+
+    /// <summary>An action's keys as a hint says them: "S or Down".</summary>
+    private static string Keys(InputMap map, InputAction action) =>
+        ControlBindings.Describe(map, action, withFixed: false).Replace(" / ", " or ", StringComparison.Ordinal).Replace("  ·  ", ", ", StringComparison.Ordinal);
 
     /// <summary>Whether a hint belongs beside a panel rather than low over the road.</summary>
     public static bool BesidePanel(DriveHint hint) => hint is DriveHint.Pump or DriveHint.Toll;
@@ -256,9 +264,9 @@ public sealed class HintCard
         return new HintCard(rect, root, title, text);
     }
 
-    public void Show(DriveHint hint)
+    public void Show(DriveHint hint, InputMap map)
     {
-        var (title, text) = Words(hint);
+        var (title, text) = Words(hint, map);
         Title.Text = title;
         Text.Text = text;
         bool side = BesidePanel(hint);
