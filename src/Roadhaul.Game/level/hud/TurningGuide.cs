@@ -7,7 +7,7 @@ using Roadhaul.Packages.Vehicle;
 namespace Roadhaul.Game.Level.Hud;
 
 /// <summary>
-/// The turning guide: a faint ribbon on the road that shows where the bus's front corners (amber) and rear wheels (sky
+/// The turning guide: a faint ribbon on the road that shows where the bus's front corners (orange) and rear wheels (sky
 /// blue) will run over the next <see cref="Horizon"/> metres at the present steering angle, with the swept area between
 /// the outermost and innermost of them lightly filled, so a player can judge a tight corner or a stop at the kerb. The
 /// tracks come from <see cref="SweptPath"/> over the vehicle's own footprint (<see cref="BusFootprint.Of"/>); backwards
@@ -34,9 +34,9 @@ public sealed class TurningGuide : Component
     /// <summary>Rolling backwards faster than this counts as reversing, m/s.</summary>
     private const float ReverseRollSpeed = 0.3f;
 
-    private static readonly Color4 CornerColour = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color4 CornerColour = new(1f, 0.5f, 0.22f, 1f);
     private static readonly Color4 WheelColour = new(0.4f, 0.85f, 1f, 1f);
-    private static readonly Color4 FillColour = new(1f, 0.92f, 0.7f, 0.2f);
+    private static readonly Color4 FillColour = new(1f, 0.9f, 0.75f, 0.24f);
 
     private readonly DynamicMesh mesh = new(FillFirst + PairsPerStrip * 2, BuildIndices());
     private readonly Vector3[][] tracks = [new Vector3[PairsPerStrip], new Vector3[PairsPerStrip], new Vector3[PairsPerStrip], new Vector3[PairsPerStrip]];
@@ -70,8 +70,8 @@ public sealed class TurningGuide : Component
     /// <summary>How far ahead (or behind, in reverse) the tracks reach, metres of the rear axle's travel. Default 9.</summary>
     public float Horizon { get; set; } = 9f;
 
-    /// <summary>Width of each track's line, metres, fading to clear at its edges. Default 0.5.</summary>
-    public float LineWidth { get; set; } = 0.5f;
+    /// <summary>Width of each track's line, metres, fading to clear at its edges. Default 0.6.</summary>
+    public float LineWidth { get; set; } = 0.6f;
 
     /// <summary>How much the guide shows now, 0 (hidden) to 1, fading toward <see cref="Wanted"/>.</summary>
     public float Visibility { get; private set; }
