@@ -72,6 +72,39 @@ public sealed class TurningGuideTests(ITestOutputHelper output)
         Assert.True(worst < Tolerance, $"a point of the bus ran {worst:0.00} m from its drawn track");
     }
 
+    [Theory]
+    [InlineData(10f, 6f)]
+    [InlineData(22f, 8f)]
+    [InlineData(35f, 9f)]
+    [InlineData(-28f, 7f)]
+    [InlineData(35f, -9f)]
+    public void EveryPointTurnsAboutOneCentreOnTheRearAxleLine(float steer, float distance)
+    {
+        // A city bus's plan: axles 6.1 m apart, the bumper 2.3 m ahead of the front one, 2.55 m wide.
+        var bus = new BusFootprint(FrontAxleZ: -3.2f, RearAxleZ: 2.9f, RearTrack: 1.95f, FrontZ: -5.5f, Width: 2.55f);
+        float radius = SweptPath.TurnRadius(bus, steer);
+        Assert.Equal(6.1f / MathF.Tan(MathF.Abs(steer) * MathF.PI / 180f), radius, 3);
+        // The centre lies on the rear axle's line, to the right for a right turn.
+        var centre = new Vector3(MathF.Sign(steer) * radius, 0, bus.RearAxleZ);
+        foreach (var point in Enum.GetValues<SweptPoint>())
+        {
+            var start = bus.Local(point);
+            var end = SweptPath.Track(bus, steer, distance, start);
+            Assert.Equal(Vector3.Distance(start, centre), Vector3.Distance(end, centre), 3);
+        }
+        // The rear axle's middle travels the distance asked along its arc.
+        var axle = new Vector3(0, 0, bus.RearAxleZ);
+        var moved = SweptPath.Track(bus, steer, distance, axle);
+        float chord = Vector3.Distance(axle, moved);
+        Assert.Equal(2f * radius * MathF.Sin(MathF.Abs(distance) / (2f * radius)), chord, 3);
+        // Forward is −Z: going ahead the point's Z falls, backing up it rises.
+        Assert.Equal(MathF.Sign(distance), MathF.Sign(axle.Z - moved.Z));
+        // The inner rear wheel runs inside the front corner on the same side: the cut a driver must allow for.
+        var innerWheel = steer > 0 ? SweptPoint.RearRightWheel : SweptPoint.RearLeftWheel;
+        var innerCorner = steer > 0 ? SweptPoint.FrontRightCorner : SweptPoint.FrontLeftCorner;
+        Assert.True(Vector3.Distance(bus.Local(innerWheel), centre) < Vector3.Distance(bus.Local(innerCorner), centre));
+    }
+
     public static TheoryData<string, float, bool, bool, bool> Speeds => new()
     {
         // case, speed to reach (m/s), reverse, guide switched on, shown
