@@ -9,6 +9,7 @@ using Roadhaul.Game.Frontend.Menu;
 using Roadhaul.Game.Frontend.Showroom;
 using Roadhaul.Game.Frontend.Splash;
 using Roadhaul.Game.Gameplay;
+using Roadhaul.Game.Profile;
 using Roadhaul.Game.Racing;
 using Roadhaul.Game.Shell;
 
@@ -37,15 +38,18 @@ public static class GameScenes
     /// <summary>
     /// Registers every scene of the game with <paramref name="world"/>'s scene manager, gives the world the game's
     /// look (<see cref="Theme.Style"/>) so that the engine's UI is built and drawn in it, and its sound mix
-    /// (<see cref="SoundMix"/>) with the player's stored volumes. Call before the first scene loads. A scene that fails
-    /// to build sends the player to the main menu (the engine has already logged why), so nobody is left on a loading
-    /// panel that never finishes; when the main menu itself cannot be built the current scene stays.
+    /// (<see cref="SoundMix"/>) with the player's stored volumes and its input the player's key bindings
+    /// (<see cref="ControlBindings"/>), and installs the attract mode (the autopilot's show on
+    /// an idle main menu). Call before the first scene loads. A scene that fails to build sends the player to the main
+    /// menu (the engine has already logged why), so nobody is left on a loading panel that never finishes; when the main
+    /// menu itself cannot be built the current scene stays.
     /// </summary>
     public static void Register(World world)
     {
         world.UiStyle = Theme.Style;
         SoundMix.Setup(world);
         SoundSettings.Apply(world);
+        ControlBindings.Load(world);
         var scenes = world.Scenes;
         scenes.SceneLoadFailed += (failed, _) =>
         {
@@ -59,6 +63,7 @@ public static class GameScenes
         scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
+        Autopilot.AttractMode.Install(world);
         DriveTestScene.Register(scenes);
         TownPreviewScene.Register(world);
         StuntPreviewScene.Register(world);

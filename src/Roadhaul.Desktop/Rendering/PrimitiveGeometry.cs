@@ -22,6 +22,7 @@ internal static class PrimitiveGeometry
             PrimitiveKind.Plane => Plane(s.X, s.Z),
             PrimitiveKind.Wedge => Wedge(s.X, s.Y, s.Z),
             PrimitiveKind.Custom => shape.Custom is { } data ? Custom(data) : Box(Vector3.One),
+            PrimitiveKind.Dynamic => shape.Dynamic is { } dynamic ? Dynamic(dynamic) : Box(Vector3.One),
             _ => Box(Vector3.One),
         };
     }
@@ -184,6 +185,25 @@ internal static class PrimitiveGeometry
         for (int i = 0; i < valid; i++)
             indices[i] = data.Indices[i] < data.Positions.Length ? data.Indices[i] : (ushort)0;
         return new MeshGeometry((Vector3[])data.Positions.Clone(), normals, new Vector2[data.Positions.Length], colors, indices);
+    }
+
+    /// <summary>A dynamic mesh's vertices as they stand now; later changes reach the card through <see cref="MeshCache"/>.</summary>
+    private static MeshGeometry Dynamic(DynamicMesh mesh)
+    {
+        var colors = new Color[mesh.VertexCount];
+        CopyColors(mesh.Colors, colors);
+        return new MeshGeometry((Vector3[])mesh.Positions.Clone(), (Vector3[])mesh.Normals.Clone(), new Vector2[mesh.VertexCount], colors,
+            (ushort[])mesh.Indices.Clone());
+    }
+
+    /// <summary>Vertex colours in raylib's bytes; <paramref name="to"/> is at least as long as <paramref name="from"/>.</summary>
+    internal static void CopyColors(ReadOnlySpan<Color4> from, Span<Color> to)
+    {
+        for (int i = 0; i < from.Length; i++)
+        {
+            var c = from[i];
+            to[i] = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        }
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -19,8 +19,9 @@ internal sealed class TextTexture(RenderTexture2D target, float lineHeights)
 }
 
 /// <summary>
-/// Textures of the 3D texts in use, one per distinct string, drawn white (the component's colour tints them) with
-/// DejaVu Sans where installed and raylib's built-in font otherwise. Unused ones are freed after a while. Textures
+/// Textures of the 3D texts in use, one per distinct string and outline choice, drawn white (the component's colour
+/// tints them; an outline is drawn black, which no tint changes) with DejaVu Sans where installed and raylib's built-in
+/// font otherwise. Unused ones are freed after a while. Textures
 /// are made while no other drawing target is active (before the 3D pass).
 /// </summary>
 internal sealed class TextMeshCache : IDisposable
@@ -39,8 +40,11 @@ internal sealed class TextMeshCache : IDisposable
         "C:\\Windows\\Fonts\\DejaVuSans.ttf",
     ];
 
-    private readonly Dictionary<string, TextTexture> entries = new(StringComparer.Ordinal);
-    private readonly List<string> doomed = [];
+    /// <summary>Thickness of an outline, texture pixels (glyphs are <see cref="GlyphPixels"/> high).</summary>
+    private const int OutlinePixels = 5;
+
+    private readonly Dictionary<(string Text, bool Outline), TextTexture> entries = [];
+    private readonly List<(string, bool)> doomed = [];
     private readonly Font font;
     private readonly bool ownsFont;
 
@@ -65,14 +69,14 @@ internal sealed class TextMeshCache : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    public TextTexture? Get(string text, long frame)
+    public TextTexture? Get(string text, bool outline, long frame)
     {
         if (text.Length == 0)
             return null;
-        if (!entries.TryGetValue(text, out var entry))
+        if (!entries.TryGetValue((text, outline), out var entry))
         {
-            entry = Render(text);
-            entries.Add(text, entry);
+            entry = Render(text, outline);
+            entries.Add((text, outline), entry);
         }
         entry.LastUsedFrame = frame;
         return entry;
@@ -82,15 +86,15 @@ internal sealed class TextMeshCache : IDisposable
     {
         if (frame % 60 != 0)
             return;
-        foreach (var (text, entry) in entries)
+        foreach (var (key, entry) in entries)
         {
             if (frame - entry.LastUsedFrame > UnusedFramesBeforeFree)
-                doomed.Add(text);
+                doomed.Add(key);
         }
-        foreach (var text in doomed)
+        foreach (var key in doomed)
         {
-            Raylib.UnloadRenderTexture(entries[text].Target);
-            entries.Remove(text);
+            Raylib.UnloadRenderTexture(entries[key].Target);
+            entries.Remove(key);
         }
         doomed.Clear();
     }
@@ -104,19 +108,30 @@ internal sealed class TextMeshCache : IDisposable
             Raylib.UnloadFont(font);
     }
 
-    private TextTexture Render(string text)
+    private TextTexture Render(string text, bool outline)
     {
         const float spacing = 1f;
+        int pad = Padding + (outline ? OutlinePixels : 0);
         var size = Raylib.MeasureTextEx(font, text, GlyphPixels, spacing);
-        int width = Math.Clamp((int)MathF.Ceiling(size.X) + Padding * 2, 1, MaxTextureWidth);
-        int height = Math.Clamp((int)MathF.Ceiling(size.Y) + Padding * 2, 1, MaxTextureWidth);
+        int width = Math.Clamp((int)MathF.Ceiling(size.X) + pad * 2, 1, MaxTextureWidth);
+        int height = Math.Clamp((int)MathF.Ceiling(size.Y) + pad * 2, 1, MaxTextureWidth);
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
         // Keep the target's alpha equal to the glyph coverage (plain alpha blending would square it).
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.DrawTextEx(font, text, new Vector2(Padding, Padding), GlyphPixels, spacing, Color.White);
+        if (outline)
+        {
+            // The edge: the glyphs stamped in black around a ring of offsets, the white glyphs over them.
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.Tau / 16;
+                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * OutlinePixels;
+                Raylib.DrawTextEx(font, text, new Vector2(pad, pad) + offset, GlyphPixels, spacing, new Color(12, 14, 30, 255));
+            }
+        }
+        Raylib.DrawTextEx(font, text, new Vector2(pad, pad), GlyphPixels, spacing, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         var texture = target.Texture;

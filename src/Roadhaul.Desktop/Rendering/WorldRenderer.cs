@@ -198,6 +198,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             var mesh = batch.Mesh;
             mesh.LastUsedFrame = frame;
+            MeshCache.Freshen(mesh);
             if (mesh.IsEmpty)
                 continue;
 
@@ -263,7 +264,7 @@ internal sealed class WorldRenderer : IDisposable
             float far = Vector3.Distance(position, view.Position);
             if (far > drawDistance)
                 continue;
-            var texture = texts.Get(text.Text, frame);
+            var texture = texts.Get(text.Text, text.Outline, frame);
             if (texture is null)
                 continue;
             float height = text.CharacterSize * texture.LineHeights;

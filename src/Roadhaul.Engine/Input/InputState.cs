@@ -84,9 +84,33 @@ public sealed class InputState
 
     public bool IsMouseReleased(MouseButton button) => !mouse[(int)button] && previousMouse[(int)button];
 
+    /// <summary>What each <see cref="InputAction"/> is bound to in this world; starts at the actions' defaults.</summary>
+    public InputMap Map { get; } = new();
+
+    /// <summary>True while any key or gamepad button bound to <paramref name="action"/> (in <see cref="Map"/>) is held.</summary>
+    public bool IsDown(InputAction action) => Map.IsDown(action, this);
+
+    /// <summary>True in the frame any key or gamepad button bound to <paramref name="action"/> went down.</summary>
+    public bool IsPressed(InputAction action) => Map.IsPressed(action, this);
+
     public bool IsGamepadDown(GamepadButton button) => pad[(int)button];
 
     public bool IsGamepadPressed(GamepadButton button) => pad[(int)button] && !previousPad[(int)button];
+
+    /// <summary>True when any key, mouse button or gamepad button went down this frame. Allocation free.</summary>
+    public bool AnyButtonPressed() => AnyPressed(keys, previousKeys) || AnyPressed(mouse, previousMouse) || AnyPressed(pad, previousPad);
+
+    /// <summary>True while any key, mouse button or gamepad button is held. Allocation free.</summary>
+    public bool AnyButtonDown() => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(mouse, true) >= 0 || Array.IndexOf(pad, true) >= 0;
+
+    /// <summary>The largest magnitude among the gamepad's axes this frame (sticks and triggers), 0 to 1.</summary>
+    public float LargestAxis()
+    {
+        float largest = 0f;
+        foreach (float a in axes)
+            largest = MathF.Max(largest, MathF.Abs(a));
+        return largest;
+    }
 
     /// <summary>Axis value in [−1, 1] (triggers in [0, 1]), with a small dead zone already removed.</summary>
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
@@ -125,6 +149,16 @@ public sealed class InputState
     {
         if (size.X >= 1 && size.Y >= 1)
             ScreenSize = size;
+    }
+
+    private static bool AnyPressed(bool[] now, bool[] before)
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (now[i] && !before[i])
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Releases everything (focus lost, scene reset).</summary>

@@ -19,13 +19,16 @@ public enum PrimitiveKind
     Wedge,
     /// <summary>A mesh given as triangles in <see cref="MeshShape.Custom"/>.</summary>
     Custom,
+    /// <summary>Triangles whose vertices the game rewrites in place, in <see cref="MeshShape.Dynamic"/>.</summary>
+    Dynamic,
 }
 
 /// <summary>
-/// What a mesh renderer draws: a primitive with its size, or custom triangles. Shapes compare by value, so the renderer
-/// builds each distinct shape once and shares it (and draws equal shapes instanced).
+/// What a mesh renderer draws: a primitive with its size, custom triangles, or a <see cref="DynamicMesh"/>. Shapes
+/// compare by value (custom and dynamic meshes by their instance), so the renderer builds each distinct shape once and
+/// shares it (and draws equal shapes instanced).
 /// </summary>
-public readonly record struct MeshShape(PrimitiveKind Kind, Vector3 Size, MeshData? Custom = null)
+public readonly record struct MeshShape(PrimitiveKind Kind, Vector3 Size, MeshData? Custom = null, DynamicMesh? Dynamic = null)
 {
     public static MeshShape Box(Vector3 size) => new(PrimitiveKind.Box, size);
 
@@ -42,6 +45,8 @@ public readonly record struct MeshShape(PrimitiveKind Kind, Vector3 Size, MeshDa
     public static MeshShape Wedge(float width, float height, float length) => new(PrimitiveKind.Wedge, new Vector3(width, height, length));
 
     public static MeshShape FromData(MeshData data) => new(PrimitiveKind.Custom, Vector3.One, data);
+
+    public static MeshShape FromDynamic(DynamicMesh mesh) => new(PrimitiveKind.Dynamic, Vector3.One, null, mesh);
 }
 
 /// <summary>

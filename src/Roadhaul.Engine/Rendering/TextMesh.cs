@@ -23,4 +23,10 @@ public sealed class TextMesh : Component
 
     /// <summary>When true the text faces the camera instead of following the object's rotation. Default false.</summary>
     public bool Billboard { get; set; }
+
+    /// <summary>
+    /// When true the glyphs get a dark edge (not tinted by <see cref="Color"/>), so light or pale text reads against a
+    /// light sky or wall. Default false.
+    /// </summary>
+    public bool Outline { get; set; }
 }

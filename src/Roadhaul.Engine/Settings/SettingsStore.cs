@@ -17,6 +17,10 @@ namespace Roadhaul.Engine.Settings;
 /// twice, a property this version does not know) keeps every entry that can be read: the original is set aside the same
 /// way, the log names each entry left out and why, and the entries kept are written to a fresh file at the next save.
 /// A failed save is logged and retried by the next <see cref="Save"/>, or by <see cref="Tick"/> one delay later.</para>
+/// <para>Sandbox: between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/> the store keeps working in memory but
+/// writes nothing to its file, and ending the sandbox puts every key back as it was when the sandbox began. A
+/// demonstration run of the game plays inside one, so it can spend, earn and unlock without touching the player's
+/// data.</para>
 /// <para>Threading: main thread only. Nothing is locked; calls from other threads must go through the
 /// main-thread dispatcher.</para>
 /// </remarks>
@@ -29,6 +33,9 @@ public sealed class SettingsStore : IDisposable
     private bool dirty;
     private double secondsSinceFirstUnsavedChange;
     private int failedSaves;
+    private Dictionary<string, int>? sandboxInts;
+    private Dictionary<string, string>? sandboxStrings;
+    private bool dirtyBeforeSandbox;
 
     private SettingsStore(string? folder)
     {
@@ -73,6 +80,44 @@ public sealed class SettingsStore : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The autosave delay must be a finite number of seconds, 0 or more.");
             autoSaveDelaySeconds = value;
         }
+    }
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool IsSandboxed => sandboxInts is not null;
+
+    /// <summary>
+    /// Saves what is pending (so the file holds the real state), then keeps a copy of every key: from now on reads and
+    /// writes work as usual, but <see cref="Save"/>, <see cref="Tick"/> and <see cref="Dispose"/> write nothing until
+    /// <see cref="EndSandbox"/> puts the copy back. Calling it again while sandboxed changes nothing.
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (IsSandboxed)
+            return;
+        Save();
+        dirtyBeforeSandbox = dirty;
+        sandboxInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        sandboxStrings = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Throws away every change made since <see cref="BeginSandbox"/>: each key holds again what it held then, and a
+    /// change that was still unsaved then (a failed save) is saved as before. Nothing happens when not sandboxed.
+    /// </summary>
+    public void EndSandbox()
+    {
+        if (sandboxInts is null || sandboxStrings is null)
+            return;
+        ints.Clear();
+        foreach (var (key, value) in sandboxInts)
+            ints[key] = value;
+        strings.Clear();
+        foreach (var (key, value) in sandboxStrings)
+            strings[key] = value;
+        sandboxInts = null;
+        sandboxStrings = null;
+        dirty = dirtyBeforeSandbox;
+        secondsSinceFirstUnsavedChange = 0;
     }
 
     /// <summary>The integer stored at <paramref name="key"/>; <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
@@ -141,12 +186,12 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>
-    /// Writes the file now if anything changed since the last successful save. Never throws for I/O: a failure is
-    /// logged and the changes stay pending.
+    /// Writes the file now if anything changed since the last successful save; nothing while sandboxed. Never throws
+    /// for I/O: a failure is logged and the changes stay pending.
     /// </summary>
     public void Save()
     {
-        if (!dirty)
+        if (!dirty || IsSandboxed)
             return;
         if (FilePath is null)
         {
@@ -184,7 +229,7 @@ public sealed class SettingsStore : IDisposable
     /// <param name="realSeconds">Real seconds since the previous tick; negative or NaN counts as 0.</param>
     public void Tick(double realSeconds)
     {
-        if (!dirty)
+        if (!dirty || IsSandboxed)
             return;
         if (realSeconds > 0)
             secondsSinceFirstUnsavedChange += realSeconds;
@@ -192,8 +237,15 @@ public sealed class SettingsStore : IDisposable
             Save();
     }
 
-    /// <summary>Saves pending changes (see <see cref="Save"/>). The store holds no open file between saves, so it stays usable afterwards.</summary>
-    public void Dispose() => Save();
+    /// <summary>
+    /// Ends a sandbox (its changes are dropped), then saves pending changes (see <see cref="Save"/>). The store holds no
+    /// open file between saves, so it stays usable afterwards.
+    /// </summary>
+    public void Dispose()
+    {
+        EndSandbox();
+        Save();
+    }
 
     private void MarkDirty()
     {

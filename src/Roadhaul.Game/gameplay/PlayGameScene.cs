@@ -59,6 +59,7 @@ public static class PlayGameScene
 
         var hud = HudBuilder.Build(world, manager);
         var messages = MessageLayer.Build(world, hub);
+        Hints.FirstDriveHints.Build(world);
         // Keyboard and gamepad (the panels' navigator comes with them): P and Start to pause, F1 for the driving keys.
         var pauseKeys = managers.AddComponent<PauseKeys>();
         pauseKeys.DrivingScreen = hud.Screen;
@@ -137,6 +138,7 @@ public static class PlayGameScene
         binder.Guide = hud.Guide;
         binder.Minimap = hud.Minimap;
         binder.Speedometer = hud.Speedometer;
+        binder.TurningGuide = hud.TurningGuide;
         var counter = hud.CounterMan.AddComponent<PassengerCounter>();
         counter.Text = hud.CounterText;
         counter.Binder = binder;

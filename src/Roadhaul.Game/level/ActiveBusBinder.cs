@@ -10,7 +10,7 @@ namespace Roadhaul.Game.Level;
 /// <summary>
 /// Ties the scene's bus-following parts to whichever bus the level manager switched on: it moves "Emojis Spwanner
 /// point" under that bus (above its roof, so emojis and effects ride along), hands the hub that bus's boarding camera,
-/// and gives the route guide, the minimap and the speedometer the bus to follow. It looks for the live bus every frame
+/// and gives the route guide, the minimap, the speedometer and the turning guide the bus to follow. It looks for the live bus every frame
 /// (a registry lookup) and binds again only when it changes.
 /// </summary>
 public sealed class ActiveBusBinder : Component
@@ -29,6 +29,8 @@ public sealed class ActiveBusBinder : Component
     public Minimap? Minimap { get; set; }
 
     public Speedometer? Speedometer { get; set; }
+
+    public TurningGuide? TurningGuide { get; set; }
 
     /// <summary>The bus bound now, or null before the manager has chosen one.</summary>
     public CarController? Bus => bound;
@@ -62,6 +64,8 @@ public sealed class ActiveBusBinder : Component
             Guide.Vehicle = t;
         if (Minimap is not null)
             Minimap.Vehicle = t;
+        if (TurningGuide is not null)
+            TurningGuide.Vehicle = bus;
         if (Speedometer is not null)
         {
             velocity ??= () => bound is { IsDestroyed: false } b ? b.Rigidbody.Velocity : Vector3.Zero;

@@ -1,11 +1,12 @@
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Input;
+using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Level;
 
 /// <summary>
-/// P and the gamepad's Start open the pause menu while driving and close it again (Escape does the same through the
-/// driving screen's keys: its back button is the pause button, and the pause menu's is Resume). Only while the level is
+/// The pause action (P and the gamepad's Start unless rebound) opens the pause menu while driving and closes it again
+/// (the back action, Escape, does the same through the driving screen's keys: its back button is the pause button, and
+/// the pause menu's is Resume). Only while the level is
 /// being played and the driving screen is up, so the keys never pause over a boarding, a cut scene or a level's end.
 /// On the level manager's object. Main thread; reads the input once per frame.
 /// </summary>
@@ -20,7 +21,7 @@ public sealed class PauseKeys : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (!input.IsKeyPressed(Key.P) && !input.IsGamepadPressed(GamepadButton.Start))
+        if (!input.IsPressed(ControlActions.Pause))
             return;
         var manager = Manager ??= GetComponent<Ro_GameManger>();
         if (manager is null)

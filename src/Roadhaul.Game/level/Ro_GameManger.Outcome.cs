@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Timing;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Ads;
 using Roadhaul.Game.Profile;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level;
 
@@ -44,7 +44,7 @@ public sealed partial class Ro_GameManger
         if (LevelTime > 0 && LevelTime <= RedTimeSeconds)
         {
             if (Game_Elements.Timer_txt is { } red)
-                red.Color = Color.Red;
+                red.Color = GuidePalette.For(World).TimerWarning;
         }
         else if (LevelTime == 0)
         {

@@ -53,6 +53,9 @@ public static class PrefsKeys
     /// <summary>Int, absent 0. Reset to 0 by the thousand-coin offer when above 1; nothing increments it.</summary>
     public const string ThousandVideos = "Thousand_";
 
+    /// <summary>String, absent empty. Prefix of <see cref="ControlBinding"/>.</summary>
+    public const string ControlBindingPrefix = "Controls";
+
     /// <summary>String, absent empty. Prefix of <see cref="UnlockedPlayer"/>.</summary>
     public const string UnlockedPlayerPrefix = "UnlockedPlayer";
 
@@ -88,6 +91,27 @@ public static class PrefsKeys
 
     /// <summary>String, absent empty. Steering: "arrow", "steering" or "tilt". Absent selects and writes "arrow"; other texts change nothing.</summary>
     public const string SetCont = "SetCont";
+
+    /// <summary>
+    /// Int, absent 1. 1 shows the turning guide (where the bus's front corners and rear wheels will run, drawn on the
+    /// road at low speed and while reversing); 0 hides it.
+    /// </summary>
+    public const string TurningGuide = "TurningGuide";
+
+    /// <summary>Int, absent 1. 1 shows the first-drive hints (each once, see <see cref="DriveHintsShown"/>); 0 shows none.</summary>
+    public const string DriveHints = "DriveHints";
+
+    /// <summary>
+    /// Int, absent 0. The first-drive hints already shown, one bit per hint (bit numbers are the hints' ids); a hint
+    /// whose bit is set never shows again. 0 means none shown yet.
+    /// </summary>
+    public const string DriveHintsShown = "DriveHintsShown";
+
+    /// <summary>
+    /// Int, absent 0. 1 draws the guidance (stop rings, arrow, map route and target, the timer's last seconds) in the
+    /// colour-blind palette, with labels and shapes beside the colours; 0 in the standard colours.
+    /// </summary>
+    public const string ColourBlindPalette = "ColourBlindPalette";
 
     /// <summary>String, absent empty. Graphics: "Low", "Medium" or "High" (quality levels 1, 3, 4). Absent selects and writes "High".</summary>
     public const string QualityLevel = "QualityLevel";
@@ -220,6 +244,14 @@ public static class PrefsKeys
 
     /// <summary>Int, absent 0. Prefix of <see cref="DecalsPurchased"/>.</summary>
     public const string DecalsPurchasedPrefix = "decalsPurchased";
+
+    /// <summary>
+    /// String, absent means the defaults. The keys and gamepad button the player bound to the control action
+    /// <paramref name="actionId"/> ("ControlsAccelerate"): two key names and a button name, "KEY,KEY;BUTTON", any of them
+    /// empty ("I,Up;", ",;South"), in the engine's names (<c>Key</c>, <c>GamepadButton</c>). Removed again while the action
+    /// is bound as its defaults are; a value that cannot be read leaves the defaults (and a log line).
+    /// </summary>
+    public static string ControlBinding(string actionId) => ControlBindingPrefix + actionId;
 
     /// <summary>String, absent empty. "Purchased" once the vehicle with this <paramref name="playerId"/> is owned ("UnlockedPlayer3").</summary>
     public static string UnlockedPlayer(int playerId) => Join(UnlockedPlayerPrefix, playerId);

@@ -20,6 +20,9 @@ public static class PlayGameNames
     public const string Lifes = "Lifes";
     public const string MinimapObject = "Minimap";
     public const string SpeedometerObject = "Speedometer";
+
+    /// <summary>The turning guide drawn on the road under the bus at low speed.</summary>
+    public const string TurningGuide = "TurningGuide";
     public const string ObjectiveLabel = "ObjectiveLabel";
 
     // Messages and boarding.

@@ -1,6 +1,5 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Packages.Vehicle;
 
@@ -175,8 +174,7 @@ public sealed class HighwayRace : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (State != RaceState.Ended && (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.P)
-            || (input.GamepadConnected && input.IsGamepadPressed(GamepadButton.Start))))
+        if (State != RaceState.Ended && (input.IsPressed(ControlActions.Pause) || input.IsPressed(ControlActions.Back)))
         {
             if (Paused)
                 Resume();

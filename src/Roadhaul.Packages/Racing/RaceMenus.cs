@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Packages.Racing;
 
@@ -123,9 +123,9 @@ public sealed class RaceResultsPanel : Component
         if (!panel.ActiveSelf)
             return;
         var input = World.Input;
-        if (input.IsKeyPressed(Key.Enter) || (input.GamepadConnected && input.IsGamepadPressed(GamepadButton.South)))
+        if (input.IsPressed(ControlActions.Confirm))
             RestartButton.Click();
-        else if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Backspace) || (input.GamepadConnected && input.IsGamepadPressed(GamepadButton.East)))
+        else if (input.IsPressed(ControlActions.Back))
             MenuButton.Click();
     }
 }
@@ -175,7 +175,7 @@ public sealed class RacePauseMenu : Component
 
     protected override void Update()
     {
-        if (panel.ActiveSelf && World.Input.IsKeyPressed(Key.Enter))
+        if (panel.ActiveSelf && World.Input.IsPressed(ControlActions.Confirm))
             ResumeButton.Click();
     }
 }

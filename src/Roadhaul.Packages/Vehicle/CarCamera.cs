@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Mathematics;
 using Roadhaul.Engine.Physics;
 
@@ -123,13 +122,12 @@ public sealed class CarCamera : Component
         var input = World.Input;
         if (Controls is null || Controls.IsDestroyed)
             Controls = World.FindObjectOfType<MobileControls>();
-        bool cycle = input.IsKeyPressed(Key.V) || (input.GamepadConnected && input.IsGamepadPressed(GamepadButton.North))
-            || (Controls is { } c && c.CameraButton.PressedThisFrame);
+        bool cycle = input.IsPressed(ControlActions.Camera) || (Controls is { } c && c.CameraButton.PressedThisFrame);
         if (cycle)
             CycleView();
         if (input.MouseWheel != 0 && View != CameraView.Cockpit)
             Zoom *= MathF.Pow(0.9f, input.MouseWheel);
-        IsLookingBack = input.IsKeyDown(Key.C) || (input.GamepadConnected && input.IsGamepadDown(GamepadButton.LeftBumper));
+        IsLookingBack = input.IsDown(ControlActions.LookBack);
     }
 
     protected override void LateUpdate()

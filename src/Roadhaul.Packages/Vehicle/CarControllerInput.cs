@@ -5,10 +5,10 @@ using Roadhaul.Engine.Mathematics;
 namespace Roadhaul.Packages.Vehicle;
 
 /// <summary>
-/// Feeds a <see cref="CarController"/> each frame from every control at once: the keyboard (arrows or WASD, space for
-/// the handbrake brake, shift or N for nitro), a gamepad (right trigger gas, left trigger brake and reverse, left stick
-/// steering, south button handbrake, right bumper nitro) and the on-screen <see cref="MobileControls"/> of the scheme
-/// chosen. Pedals take the strongest source; steering adds them up. Key steering turns in over a moment, faster with a
+/// Feeds a <see cref="CarController"/> each frame from every control at once: the keys and gamepad buttons bound to the
+/// driving <see cref="ControlActions"/> (by default arrows or WASD, space for the handbrake, shift or N for nitro; the
+/// gamepad's south button handbrake, right bumper nitro), the gamepad's right trigger (gas), left trigger (brake and
+/// reverse) and left stick (steering), and the on-screen <see cref="MobileControls"/> of the scheme chosen. Pedals take the strongest source; steering adds them up. Key steering turns in over a moment, faster with a
 /// higher steering sensitivity (<see cref="VehicleSettings.GetSteeringSensitivity"/>). Main thread only.
 /// </summary>
 public sealed class CarControllerInput : Component
@@ -54,12 +54,12 @@ public sealed class CarControllerInput : Component
         float sensitivity = VehicleSettings.GetSteeringSensitivity(World.Settings);
         float dt = Time.UnscaledDeltaTime;
 
-        float throttle = input.IsKeyDown(Key.W) || input.IsKeyDown(Key.Up) ? 1f : 0f;
-        float brake = input.IsKeyDown(Key.S) || input.IsKeyDown(Key.Down) ? 1f : 0f;
-        bool handbrake = input.IsKeyDown(Key.Space);
-        bool nitro = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.N);
-        float keyTarget = (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right) ? 1f : 0f)
-            - (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left) ? 1f : 0f);
+        // Keys and buttons through the world's bindings (the actions' defaults unless the game rebinds them).
+        float throttle = input.IsDown(ControlActions.Accelerate) ? 1f : 0f;
+        float brake = input.IsDown(ControlActions.Brake) ? 1f : 0f;
+        bool handbrake = input.IsDown(ControlActions.Handbrake);
+        bool nitro = input.IsDown(ControlActions.Nitro);
+        float keyTarget = (input.IsDown(ControlActions.SteerRight) ? 1f : 0f) - (input.IsDown(ControlActions.SteerLeft) ? 1f : 0f);
         float rate = keyTarget == 0 || (keySteer != 0 && MathF.Sign(keyTarget) != MathF.Sign(keySteer))
             ? KeySteerReturnRate
             : KeySteerRate * sensitivity;
@@ -71,8 +71,6 @@ public sealed class CarControllerInput : Component
             throttle = MathF.Max(throttle, input.GetAxis(GamepadAxis.RightTrigger));
             brake = MathF.Max(brake, input.GetAxis(GamepadAxis.LeftTrigger));
             steer += Shape(input.GetAxis(GamepadAxis.LeftX), sensitivity);
-            handbrake |= input.IsGamepadDown(GamepadButton.South);
-            nitro |= input.IsGamepadDown(GamepadButton.RightBumper);
         }
 
         if (Controls is { } controls)

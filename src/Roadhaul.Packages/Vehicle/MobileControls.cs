@@ -140,8 +140,7 @@ public sealed class MobileControls : Component
         Handbrake = HoldButton(pedals, "Handbrake", "HAND", bottomRight, new Vector2(-420, -90), new Vector2(110, 110));
         Nitro = HoldButton(pedals, "Nitro", "NITRO", bottomRight, new Vector2(-110, -330), new Vector2(110, 110));
         HornButton = HoldButton(pedals, "Horn", "HORN", bottomRight, new Vector2(-270, -290), new Vector2(110, 110));
-        HornButton.HoldKey = Key.H;
-        HornButton.HoldPadButton = GamepadButton.West;
+        HornButton.HoldAction = ControlActions.Horn;
         CameraButton = HoldButton(pedals, "Camera", "CAM", new Vector2(1, 0), new Vector2(-70, 70), new Vector2(90, 90));
     }
 

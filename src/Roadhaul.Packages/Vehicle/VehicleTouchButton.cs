@@ -26,6 +26,9 @@ public sealed class VehicleTouchButton : Component
     /// <summary>A gamepad button that holds it down, or null.</summary>
     public GamepadButton? HoldPadButton { get; set; }
 
+    /// <summary>An action whose keys and gamepad buttons (as the world binds them) hold it down, or null.</summary>
+    public InputAction? HoldAction { get; set; }
+
     /// <summary>Whether the pointer counts (false leaves only the keys). Default true.</summary>
     public bool PointerEnabled { get; set; } = true;
 
@@ -84,6 +87,8 @@ public sealed class VehicleTouchButton : Component
         if (AlternateKey != Key.None && input.IsKeyDown(AlternateKey))
             return true;
         if (HoldPadButton is { } pad && input.GamepadConnected && input.IsGamepadDown(pad))
+            return true;
+        if (HoldAction is { } action && input.IsDown(action))
             return true;
         return PointerEnabled && input.IsMouseDown(MouseButton.Left) && OnScreenControls.PointerOver(this, input);
     }

@@ -24,6 +24,9 @@ public sealed class CrossPromoTests : IDisposable
         sink = Log.AddSink(log);
         device = new WatchedDevice(HeadlessDeviceServices.WithNetwork(run.World, webTimeout: TimeSpan.FromSeconds(0.4)));
         run.World.Device = device;
+        // The menu waits here on real network time, which passes as many simulated seconds of an untouched menu: the
+        // attract mode would take the menu away mid-test.
+        Game.Autopilot.AttractMode.Instance!.Enabled = false;
     }
 
     public void Dispose()

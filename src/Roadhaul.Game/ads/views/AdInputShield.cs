@@ -3,50 +3,45 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Platform.AdNetworks;
+using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Ads.Views;
 
 /// <summary>
 /// Keeps the game's hands off while a full-screen ad or the consent form covers it. Runs at the input step, after the
 /// UI's pointer handling: it reads the frame's raw input first, clicks the overlay's own buttons (a left press and
-/// release over the same one; Enter, Space or the gamepad's south button for the main one; Escape, Backspace or the
-/// east button to close an ad that can be closed), then releases every key, mouse button, gamepad button and axis and
+/// release over the same one; the confirm action, Enter, Space or the gamepad's south button unless rebound, for the
+/// main one; the back action, Escape, Backspace or the east button, to close an ad that can be closed), then releases every key, mouse button, gamepad button and axis and
 /// undoes the wheel, so no update, UI handler or vehicle control of the game sees any of it. Because the cleared state
 /// is what the next frame compares with, the UI's own click detection never fires under an ad: only this shield
 /// clicks there. Main thread; allocation free.
 /// </summary>
 internal sealed class AdInputShield(AdOverlay overlay) : IInputProcessor
 {
-    private static readonly Key[] ConfirmKeys = [Key.Enter, Key.Space];
-    private static readonly Key[] BackKeys = [Key.Escape, Key.Backspace];
-
     private readonly List<Button> buttons = [];
     private readonly bool[] keysBefore = new bool[(int)Key.Count];
+    private readonly bool[] padBefore = new bool[(int)GamepadButton.Count];
     private bool mouseBefore;
-    private bool southBefore;
-    private bool eastBefore;
     private Button? pressed;
 
     public void Process(World world)
     {
         var input = world.Input;
         bool mouse = input.IsMouseDown(MouseButton.Left);
-        bool south = input.IsGamepadDown(GamepadButton.South);
-        bool east = input.IsGamepadDown(GamepadButton.East);
         bool covered = overlay is { IsDestroyed: false } && AdPlatform.Exists && AdPlatform.Current.IsCoveringGame;
         if (covered)
         {
             HandlePointer(input, mouse);
-            if (AnyNewlyDown(input, ConfirmKeys) || (south && !southBefore))
+            if (NewlyDown(input, ControlActions.Confirm))
                 overlay.Confirm();
-            else if (AnyNewlyDown(input, BackKeys) || (east && !eastBefore))
+            else if (NewlyDown(input, ControlActions.Back))
                 overlay.Back();
         }
         else
         {
             pressed = null;
         }
-        Remember(input, mouse, south, east);
+        Remember(input, mouse);
         if (covered)
             Release(input);
     }
@@ -78,23 +73,25 @@ internal sealed class AdInputShield(AdOverlay overlay) : IInputProcessor
         return null;
     }
 
-    private bool AnyNewlyDown(InputState input, Key[] keys)
+    /// <summary>Whether a key or the gamepad button bound to <paramref name="action"/> went down since the last frame this shield saw.</summary>
+    private bool NewlyDown(InputState input, InputAction action)
     {
-        foreach (var key in keys)
+        for (int slot = 0; slot < InputAction.MaxKeys; slot++)
         {
-            if (input.IsKeyDown(key) && !keysBefore[(int)key])
+            var key = input.Map.KeyAt(action, slot);
+            if (key != Key.None && input.IsKeyDown(key) && !keysBefore[(int)key])
                 return true;
         }
-        return false;
+        return input.Map.ButtonOf(action) is { } button && input.GamepadConnected && input.IsGamepadDown(button) && !padBefore[(int)button];
     }
 
-    private void Remember(InputState input, bool mouse, bool south, bool east)
+    private void Remember(InputState input, bool mouse)
     {
         for (var key = Key.None + 1; key < Key.Count; key++)
             keysBefore[(int)key] = input.IsKeyDown(key);
+        for (var button = (GamepadButton)0; button < GamepadButton.Count; button++)
+            padBefore[(int)button] = input.IsGamepadDown(button);
         mouseBefore = mouse;
-        southBefore = south;
-        eastBefore = east;
     }
 
     private static void Release(InputState input)

@@ -24,6 +24,9 @@ namespace Roadhaul.Game.Frontend.Menu;
 /// </summary>
 public static class MainMenuScene
 {
+    /// <summary>The menu's canvas (every panel and button of the screen is under it).</summary>
+    public const string CanvasName = "MenuCanvas";
+
     public const string PlayButton = "PlayButton";
     public const string SettingsButton = "SettingsButton";
     public const string StoreButton = "StoreButton";
@@ -61,8 +64,8 @@ public static class MainMenuScene
         Marker(world, bus);
         SceneKit.Services(world);
 
-        var help = ControlsHelp.Create(world, ControlsHelp.MenuLines);
-        var canvas = MenuUi.Canvas(world, "MenuCanvas");
+        ControlsHelp.Create(world, ControlsHelp.MenuLines);
+        var canvas = MenuUi.Canvas(world, CanvasName);
         var screen = MenuUi.Layer(canvas.Transform, "MainScreen");
         MenuUi.ScreenShade(screen.Transform);
         // Small enough to leave the top centre to the banner.
@@ -94,7 +97,7 @@ public static class MainMenuScene
         ShareSheetKit.Buttons(screen.Transform, MenuShare, new Vector2(186, 58), new Vector2(-28, 192), MenuUi.TopRight, new Vector2(-28, 260), MenuUi.TopRight);
         MenuRewards.Build(world, screen.Transform, menu);
 
-        var settings = SettingsPanel.Build(canvas.Transform, help);
+        var settings = SettingsPanel.Build(canvas.Transform);
         menu.SettingDialogue = settings.Root;
         settingsButton.OnClick.AddListener(() =>
         {
@@ -130,6 +133,7 @@ public static class MainMenuScene
         var scope = screen.AddComponent<NavScope>();
         scope.Primary = play;
         scope.OnBack = () => menu.DialogueOpen(menu.ExitDialogue);
+        menu.GameObject.AddComponent<MenuIdle>().Screen = scope;
     }
 
     /// <summary>A soft golden pool of light on the road that places itself under the showcased bus whenever it is switched on.</summary>

@@ -10,16 +10,24 @@ namespace Roadhaul.Game.Frontend.Settings;
 /// <summary>
 /// Builds the settings dialog: steering (arrows, wheel, tilt) on a <see cref="ControlsSet"/>, graphics (Low, Medium,
 /// High) on a <see cref="Ro_GraphicCustom"/>, the sound toggle on a <see cref="SOUND_"/> with the master, music and
-/// effects volumes under it (<see cref="VolumeSlider"/>), the steering sensitivity slider, the full-screen hint and a
-/// button for the controls help. The settings components sit on the dialog's body,
+/// effects volumes under it (<see cref="VolumeSlider"/>), the steering sensitivity slider, the full-screen hint, a
+/// button for the controls (<see cref="ControlsPanel"/>: every driving and menu action, rebound by pressing) and one for
+/// the driving aids (<see cref="DrivingAidsPanel"/>); each takes the dialog's place while open and gives it back when
+/// closed. The settings components sit on the dialog's body,
 /// so they load the stored choices every time the dialog opens. The dialog is built hidden.
 /// </summary>
 public static class SettingsPanel
 {
     public const string RootName = "SettingDialogue";
 
-    /// <summary>Builds the dialog under <paramref name="parent"/>; <paramref name="help"/> is opened by its help button.</summary>
-    public static Dialog Build(Transform parent, ControlsHelp? help)
+    /// <summary>The button that opens the controls (<see cref="ControlsPanel"/>).</summary>
+    public const string ControlsButton = "ControlsHelpButton";
+
+    /// <summary>The button that opens the driving aids (<see cref="DrivingAidsPanel"/>).</summary>
+    public const string AidsButton = "DrivingAidsButton";
+
+    /// <summary>Builds the dialog under <paramref name="parent"/>, with the controls and driving aids dialogs beside it.</summary>
+    public static Dialog Build(Transform parent)
     {
         var dialog = MenuUi.Dialog(parent, RootName, "Settings", new Vector2(960, 610), SpriteNames.Settings);
         dialog.Root.SetActive(false);
@@ -57,11 +65,26 @@ public static class SettingsPanel
         binding.Slider = slider;
         binding.ValueText = value;
 
-        var helpButton = MenuUi.Button(body, "ControlsHelpButton", "Controls (F1)", ButtonStyle.Secondary, new Vector2(300, 76), new Vector2(0, -4), MenuUi.BottomLeft, SpriteNames.Settings);
-        if (help is not null)
-            helpButton.OnClick.AddListener(help.Show);
+        var controlsDialog = ControlsPanelBuilder.Build(parent, dialog.Root);
+        var controlsButton = MenuUi.Button(body, ControlsButton, "Controls", ButtonStyle.Secondary, new Vector2(250, 76), new Vector2(0, -4), MenuUi.BottomLeft,
+            SpriteNames.Settings);
+        controlsButton.OnClick.AddListener(() =>
+        {
+            MenuSound.Click();
+            dialog.Root.SetActive(false);
+            controlsDialog.Root.SetActive(true);
+        });
+        var aids = DrivingAidsPanel.Build(parent, dialog.Root);
+        var aidsButton = MenuUi.Button(body, AidsButton, "Driving aids", ButtonStyle.Special, new Vector2(250, 76), new Vector2(266, -4), MenuUi.BottomLeft,
+            SpriteNames.SteeringWheel);
+        aidsButton.OnClick.AddListener(() =>
+        {
+            MenuSound.Click();
+            dialog.Root.SetActive(false);
+            aids.Root.SetActive(true);
+        });
         FullScreenHint(body);
-        var done = MenuUi.Button(body, "SettingsDone", "Done", ButtonStyle.Confirm, new Vector2(240, 76), new Vector2(0, -4), MenuUi.BottomRight, SpriteNames.Check);
+        var done = MenuUi.Button(body, "SettingsDone", "Done", ButtonStyle.Confirm, new Vector2(200, 76), new Vector2(0, -4), MenuUi.BottomRight, SpriteNames.Check);
         done.OnClick.AddListener(() =>
         {
             MenuSound.Click();
@@ -91,14 +114,14 @@ public static class SettingsPanel
     /// <summary>The full-screen key, between the bottom row's buttons.</summary>
     private static void FullScreenHint(Transform body)
     {
-        var hint = UiFactory.CreateRect(body, "FullScreenHint", new Vector2(300, 76), new Vector2(332, -4), MenuUi.BottomLeft).GameObject;
+        var hint = UiFactory.CreateRect(body, "FullScreenHint", new Vector2(160, 76), new Vector2(532, -4), MenuUi.BottomLeft).GameObject;
         var well = hint.AddComponent<Image>();
         well.Color = Theme.Well;
         well.Style = ImageStyle.Inset;
         well.CornerRadius = 0.4f;
         well.RaycastTarget = false;
-        UiFactory.CreateLabel(hint.Transform, "Key", "F11", 30, new Vector2(80, 40), new Vector2(18, 0), MenuUi.Left, TextAlign.Left, bold: true, color: Theme.Gold);
-        UiFactory.CreateLabel(hint.Transform, "Text", "full screen on or off", 20, new Vector2(190, 30), new Vector2(96, 0), MenuUi.Left, TextAlign.Left, color: Theme.TextMuted);
+        UiFactory.CreateLabel(hint.Transform, "Key", "F11", 28, new Vector2(70, 34), new Vector2(0, 6), MenuUi.Top, bold: true, color: Theme.Gold);
+        UiFactory.CreateLabel(hint.Transform, "Text", "full screen", 18, new Vector2(150, 24), new Vector2(0, -8), MenuUi.Bottom, color: Theme.TextMuted);
     }
 
     private static void Caption(Transform parent, string text, Vector2 position) =>

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Art;
+using Roadhaul.Game.Shell;
 
 namespace Roadhaul.Game.Level.Hud;
 
@@ -20,13 +21,19 @@ public static class DirectionArrow
     /// <summary>The shared arrow mesh.</summary>
     public static MeshData Mesh => mesh ??= BuildMesh();
 
-    /// <summary>Creates an arrow object named "Direction Arrow" under <paramref name="parent"/> (or at the root).</summary>
-    public static GameObject Create(World world, Transform? parent = null)
+    /// <summary>The arrow's look in <paramref name="palette"/>'s colours.</summary>
+    public static Material LookIn(GuidePalette palette) => new(palette.Arrow, Emission: palette.ArrowGlow);
+
+    /// <summary>
+    /// Creates an arrow object named "Direction Arrow" under <paramref name="parent"/> (or at the root), in
+    /// <paramref name="look"/> (default <see cref="Look"/>).
+    /// </summary>
+    public static GameObject Create(World world, Transform? parent = null, Material? look = null)
     {
         var arrow = world.CreateObject("Direction Arrow", parent);
         var renderer = arrow.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.FromData(Mesh);
-        renderer.Material = Look;
+        renderer.Material = look ?? Look;
         renderer.CastShadows = false;
         return arrow;
     }

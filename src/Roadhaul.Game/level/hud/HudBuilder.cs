@@ -26,7 +26,8 @@ internal sealed record HudParts(
     RouteGuide Guide,
     Minimap Minimap,
     Speedometer Speedometer,
-    Label CounterText);
+    Label CounterText,
+    TurningGuide TurningGuide);
 
 /// <summary>
 /// The driving screen "GamePlayScreen": the vehicle package's on-screen controls (with its camera button renamed
@@ -61,22 +62,33 @@ internal static class HudBuilder
         var counterChip = PlayUi.Chip(t, PlayGameNames.CounterMan, new Vector2(112, 52), new Vector2(332, 20), MenuUi.TopLeft);
         var counterText = PlayUi.IconValue(counterChip.Transform, "Seated", SpriteNames.Bus, "-", new Vector2(100, 40), new Vector2(6, 0), new Vector2(0, 0.5f), 28f);
 
+        var palette = GuidePalette.For(world);
         var mapPanel = UiFactory.CreatePanel(t, PlayGameNames.MinimapObject, new Vector2(224, 224), new Vector2(20, 86), MenuUi.TopLeft);
         mapPanel.Color = PlayUi.ChipColor;
         var minimap = mapPanel.GameObject.AddComponent<Minimap>();
         minimap.Network = CareerTownLayout.Network;
         minimap.ViewSize = 240f;
+        minimap.RouteColor = palette.Route;
+        minimap.TargetColor = palette.Target;
+        minimap.BusColor = palette.Bus;
+        if (palette.Labels)
+        {
+            minimap.TargetSprite = SpriteNames.Ring;
+            minimap.TargetSize = 18f;
+        }
 
         // The centre column starts below the top banner strip (60 units) and ends above the bottom one.
         var timer = PlayUi.Chip(t, PlayGameNames.Timer, new Vector2(200, 64), new Vector2(0, 66), MenuUi.Top);
         UiFactory.CreateIcon(timer.Transform, "Clock", SpriteNames.Clock, 44, new Vector2(14, 0), new Vector2(0, 0.5f));
         var timerText = PlayUi.Text(timer.Transform, PlayGameNames.TimerText, "00:00", 40, new Vector2(128, 56), new Vector2(-12, 0),
             new Vector2(1, 0.5f), TextAlign.Center);
+        if (palette.Labels)
+            TimerWarningBadge.AddTo(timer.GameObject);
         timer.GameObject.SetActive(false);
 
         var objective = PlayUi.Chip(t, PlayGameNames.ObjectiveLabel, new Vector2(340, 44), new Vector2(0, 138), MenuUi.Top);
         var target = PlayUi.Text(objective.Transform, "Target", "", 24, new Vector2(200, 38), new Vector2(18, 0), new Vector2(0, 0.5f), TextAlign.Left,
-            new Color(0.55f, 1f, 0.35f));
+            palette.Labels ? palette.Arrow : new Color(0.55f, 1f, 0.35f));
         var distance = PlayUi.Text(objective.Transform, "Distance", "", 26, new Vector2(120, 38), new Vector2(-18, 0), new Vector2(1, 0.5f), TextAlign.Right);
 
         var lifes = UiFactory.CreateRect(t, PlayGameNames.Lifes, new Vector2(180, 56), new Vector2(0, 190), MenuUi.Top).GameObject;
@@ -104,13 +116,17 @@ internal static class HudBuilder
 
         var guide = world.CreateObject("RouteGuide").AddComponent<RouteGuide>();
         guide.Network = CareerTownLayout.Network;
-        guide.Arrow = DirectionArrow.Create(world).Transform;
+        guide.Arrow = DirectionArrow.Create(world, look: DirectionArrow.LookIn(palette)).Transform;
         guide.TargetLabel = target;
         guide.DistanceLabel = distance;
         minimap.Guide = guide;
 
+        var turning = world.CreateObject(PlayGameNames.TurningGuide).AddComponent<TurningGuide>();
+        turning.Hud = screen;
+        turning.On = DrivingAids.TurningGuide(world);
+
         return new HudParts(screen, controls, timer.GameObject, timerText, counterChip.GameObject, fuelFill, lifes, cameraBtn, nitro,
-            pause, objective.GameObject, guide, minimap, speedometer, counterText);
+            pause, objective.GameObject, guide, minimap, speedometer, counterText, turning);
     }
 
     /// <summary>Swaps a control's caption for an icon and rounds it off, so the controls read at a glance.</summary>

@@ -66,6 +66,12 @@ public sealed class Minimap : Component
     /// <summary>Sprite of the target marker and the route dots. Default "circle".</summary>
     public string DotSprite { get; set; } = SpriteNames.Circle;
 
+    /// <summary>Sprite of the target marker alone, so it can differ from the route dots by its shape; null uses <see cref="DotSprite"/>.</summary>
+    public string? TargetSprite { get; set; }
+
+    /// <summary>Size of the target marker on the map, canvas units (four fifths of it when held at the rim); 0 means 14. Default 0.</summary>
+    public float TargetSize { get; set; }
+
     /// <summary>Size of the vehicle marker, canvas units. Default 22.</summary>
     public float BusMarkerSize { get; set; } = 22f;
 
@@ -121,7 +127,7 @@ public sealed class Minimap : Component
         var marks = Layer("Markers");
         for (int i = 0; i < RouteDotCount; i++)
             routeDots.Add(MakeImage(marks, "Route Dot", DotSprite, RouteColor));
-        targetMarker = MakeImage(marks, "Target Marker", DotSprite, TargetColor);
+        targetMarker = MakeImage(marks, "Target Marker", TargetSprite ?? DotSprite, TargetColor);
         headingPip = MakeImage(marks, "Heading Pip", DotSprite, BusColor);
         busMarker = MakeImage(marks, "Bus Marker", BusSprites[0], BusColor);
         Redraw();
@@ -146,7 +152,8 @@ public sealed class Minimap : Component
             var p = ToMap(target);
             var inset = new Vector2(8f, 8f);
             var clamped = Vector2.Clamp(p, inset, size - inset);
-            Place(targetMarker!, clamped, new Vector2(clamped == p ? 14f : 11f));
+            float marker = TargetSize > 0 ? TargetSize : 14f;
+            Place(targetMarker!, clamped, new Vector2(clamped == p ? marker : marker * 0.8f));
         }
         else
             Hide(targetMarker!);

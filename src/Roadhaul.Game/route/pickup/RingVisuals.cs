@@ -23,9 +23,10 @@ internal static class RingVisuals
 
     /// <summary>
     /// Builds the ring under <paramref name="root"/> (at its origin, on the road) in <paramref name="colour"/> and
-    /// returns the progress image, drawn at the screen's lower middle with <paramref name="caption"/> under it.
+    /// returns the progress image, drawn at the screen's lower middle with <paramref name="caption"/> under it. A
+    /// <paramref name="label"/> floats over the ring's hoop, so the stop is told by its name too.
     /// </summary>
-    public static Image Build(GameObject root, float radius, Color colour, string caption)
+    public static Image Build(GameObject root, float radius, Color colour, string caption, string? label = null)
     {
         var glow = Material.Glowing(colour);
         Part(root, "Ring Band", MeshShape.FromData(Band(radius, 0.55f, 48, dashed: false)), glow, new Vector3(0, 0.03f, 0));
@@ -37,6 +38,8 @@ internal static class RingVisuals
         // A glowing hoop at the top of the column marks the stop over parked cars and down long streets.
         var hoop = Part(beam, "Ring Hoop", MeshShape.FromData(Hoop(radius - 0.1f, 0.32f, 40)), glow, new Vector3(0, 1.45f, 0));
         hoop.GetComponent<MeshRenderer>()!.MaxDrawDistance = 900f;
+        if (label is not null)
+            Label(root, colour, label);
         var breathe = beam.AddComponent<Tween>();
         breathe.Kind = TweenKind.Scale;
         breathe.StartValue = new Vector3(1f, 1f, 1f);
@@ -60,6 +63,22 @@ internal static class RingVisuals
         follower.Source = image;
         follower.FullScale = Vector3.One;
         return image;
+    }
+
+    /// <summary>
+    /// <paramref name="label"/> over the ring's glowing hoop, turned to the camera, in the ring's colour with a dark
+    /// edge so it reads against the sky from down the street.
+    /// </summary>
+    private static void Label(GameObject root, Color colour, string label)
+    {
+        // High enough to clear the guidance arrow over the bus in the chase view on the way in.
+        var sign = root.CreateChild("Ring Label", new Vector3(0, 7f, 0));
+        var text = sign.AddComponent<TextMesh>();
+        text.Text = label;
+        text.CharacterSize = 1.1f;
+        text.Color = colour;
+        text.Billboard = true;
+        text.Outline = true;
     }
 
     /// <summary>

@@ -18,8 +18,8 @@ namespace Roadhaul.Game.Route.PickUp;
 /// </summary>
 internal static class StopBuilder
 {
-    public static readonly Color PickUpColour = new(0.2f, 1f, 0.55f);
-    public static readonly Color DropOffColour = new(1f, 0.62f, 0.12f);
+    /// <summary>Names the rings carry over them where the player's palette adds labels (<see cref="GuidePalette.Labels"/>).</summary>
+    public const string PickUpLabel = "PICK-UP", DropOffLabel = "DROP-OFF";
 
     /// <summary>
     /// Where the queue stands, in the ring's frame: on the pavement by the kerb, ahead of the ring's middle (clear of a
@@ -50,7 +50,8 @@ internal static class StopBuilder
         }
 
         var root = Place(level, "PickUpPoint", data.Position, data.Yaw);
-        var ring = RingVisuals.Build(root, data.Radius, PickUpColour, "Loading passengers...");
+        var palette = GuidePalette.For(level.World);
+        var ring = RingVisuals.Build(root, data.Radius, palette.PickUp, "Loading passengers...", palette.Labels ? PickUpLabel : null);
         RingVisuals.StopSign(root, new Vector3(QueueSide - 0.6f, 0, -data.Radius - 4.5f), "BUS STOP");
         var point = root.AddComponent<PickUpPoint>();
         point.PickUpImage = ring;
@@ -62,7 +63,8 @@ internal static class StopBuilder
     public static GameObject DropOff(GameObject level, DropPointData data)
     {
         var root = Place(level, "Droppoint", data.Position, data.Yaw);
-        var ring = RingVisuals.Build(root, data.Radius, DropOffColour, "Dropping off...");
+        var palette = GuidePalette.For(level.World);
+        var ring = RingVisuals.Build(root, data.Radius, palette.DropOff, "Dropping off...", palette.Labels ? DropOffLabel : null);
         RingVisuals.StopSign(root, new Vector3(QueueSide - 0.4f, 0, -data.Radius - 1.5f), "BUS STOP");
         var drop = root.AddComponent<Droppoint>();
         drop.DropImae = ring;

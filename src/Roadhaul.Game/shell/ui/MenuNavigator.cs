@@ -2,14 +2,16 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Packages.Vehicle;
 
 namespace Roadhaul.Game.Shell.Ui;
 
 /// <summary>
-/// Keyboard and gamepad control of a screen: arrow keys, the d-pad or the left stick move the highlight to the nearest
-/// button in that direction among those the scope in charge (<see cref="NavScope.Top"/>) reaches; Enter, Space or the
-/// south button presses the highlighted button (or the scope's preferred one); Escape, Backspace or the east button goes
-/// back. Whenever a scope comes into charge the highlight starts on its preferred button (<see cref="NavScope.Preferred"/>),
+/// Keyboard and gamepad control of a screen, through the menu <see cref="ControlActions"/> as the player binds them: the
+/// direction actions (arrow keys and the d-pad unless rebound) or the left stick move the highlight to the nearest
+/// button in that direction among those the scope in charge (<see cref="NavScope.Top"/>) reaches; the confirm action
+/// (Enter, Space, the south button) presses the highlighted button (or the scope's preferred one); the back action
+/// (Escape, Backspace, the east button) goes back. Whenever a scope comes into charge the highlight starts on its preferred button (<see cref="NavScope.Preferred"/>),
 /// and a preferred button that shows up later (a panel's buttons that come after a moment) takes it, so Enter alone moves
 /// a player on. The highlighted button shows its hover look and breathes a little. Moving or clicking the mouse hands
 /// control to the pointer and the highlight goes until a key or the gamepad is used again. One per scene; allocation
@@ -155,12 +157,12 @@ public sealed class MenuNavigator : Component
         else
             heldDirection = Vector2.Zero;
 
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.South))
+        if (input.IsPressed(ControlActions.Confirm))
         {
             pointerMode = false;
             Submit();
         }
-        else if (input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.Backspace) || input.IsGamepadPressed(GamepadButton.East))
+        else if (input.IsPressed(ControlActions.Back))
         {
             pointerMode = false;
             Cancel();
@@ -214,13 +216,13 @@ public sealed class MenuNavigator : Component
 
     private static Vector2 ReadDirection(InputState input)
     {
-        if (input.IsKeyDown(Key.Up) || input.IsGamepadDown(GamepadButton.DpadUp) || input.GetAxis(GamepadAxis.LeftY) < -StickThreshold)
+        if (input.IsDown(ControlActions.MenuUp) || input.GetAxis(GamepadAxis.LeftY) < -StickThreshold)
             return new Vector2(0, -1);
-        if (input.IsKeyDown(Key.Down) || input.IsGamepadDown(GamepadButton.DpadDown) || input.GetAxis(GamepadAxis.LeftY) > StickThreshold)
+        if (input.IsDown(ControlActions.MenuDown) || input.GetAxis(GamepadAxis.LeftY) > StickThreshold)
             return new Vector2(0, 1);
-        if (input.IsKeyDown(Key.Left) || input.IsGamepadDown(GamepadButton.DpadLeft) || input.GetAxis(GamepadAxis.LeftX) < -StickThreshold)
+        if (input.IsDown(ControlActions.MenuLeft) || input.GetAxis(GamepadAxis.LeftX) < -StickThreshold)
             return new Vector2(-1, 0);
-        if (input.IsKeyDown(Key.Right) || input.IsGamepadDown(GamepadButton.DpadRight) || input.GetAxis(GamepadAxis.LeftX) > StickThreshold)
+        if (input.IsDown(ControlActions.MenuRight) || input.GetAxis(GamepadAxis.LeftX) > StickThreshold)
             return new Vector2(1, 0);
         return Vector2.Zero;
     }
