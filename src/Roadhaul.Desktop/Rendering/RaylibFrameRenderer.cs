@@ -21,6 +21,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<Action<byte[]?>> captures = [];
     private readonly List<Action<byte[]?>> capturing = [];
     private readonly FirstFrameLog firstFrame = new();
+    private bool pending;
 
     /// <summary>Registers an overlay; overlays draw in registration order.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
@@ -56,6 +57,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var profiler = Profiler;
+        PresentPending(world);
         profiler?.Enter(FrameSection.Gather);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
@@ -101,11 +103,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             profiler?.Enter(FrameSection.Overlay);
             Capture();
         }
-        profiler?.Enter(FrameSection.Present);
-        Raylib.EndDrawing();
+        // The frame is handed to the driver but shown only at the start of the next one, after the world's update:
+        // a software rasteriser shades it meanwhile instead of the game waiting for it here (see PresentPending).
+        GpuFlush.Now();
+        pending = true;
         // What the world does after drawing (destroys, scene switches) belongs to its update.
         profiler?.Enter(FrameSection.Update);
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last (raylib's end of drawing: the swap, then the window's input events), if one waits.
+    /// Presenting one update late lets the graphics driver finish the frame while the game updates the next one; on a
+    /// software rasteriser that overlap is a fifth of the frame, and the cost is one frame of delay between input and
+    /// picture. Called at the start of each frame's drawing.
+    /// </summary>
+    private void PresentPending(World world)
+    {
+        if (!pending)
+            return;
+        pending = false;
+        Profiler?.Enter(FrameSection.Present);
+        Raylib.EndDrawing();
         firstFrame.AfterPresent(world);
     }
 

@@ -36,6 +36,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Objects wider than this (ground, long roads) are drawn after the rest: they lie behind almost everything.</summary>
     private const float BackdropRadius = 60f;
 
+    /// <summary>
+    /// Objects whose bounding sphere would cover less than this many pixels of radius are not drawn: a lamp post or a
+    /// kerb stone hundreds of metres away, under the fog, is a speck that costs as much to transform as one nearby.
+    /// </summary>
+    private const float MinPixelRadius = 1.25f;
+
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly TextMeshCache texts = new();
@@ -105,7 +111,7 @@ internal sealed class WorldRenderer : IDisposable
         batches.BeginFrame(frame);
         shadowBatches.BeginFrame(frame);
         blended.Clear();
-        Gather(world, preset.DrawDistance);
+        Gather(world, preset.DrawDistance, height);
         GatherTexts(world, preset.DrawDistance);
         lights.Gather(world, view, LightSet.BudgetFor(world.Quality.Level));
         stats.Lights = lights.Count;
@@ -140,8 +146,12 @@ internal sealed class WorldRenderer : IDisposable
         skyHorizon = Colors.Rgb(settings.SkyHorizon);
 
         View3D.Begin(view.View, view.Projection);
+        GpuFlush.Reset();
         foreach (var batch in batches.Active)
+        {
             DrawBatch(batch);
+            GpuFlush.Queued(batch.Mesh.Mesh.VertexCount * batch.Count);
+        }
         // The sky goes behind everything opaque, so it is shaded only where it shows; before anything blended,
         // which does not write depth and would be painted over.
         Profiler?.Enter(FrameSection.Sky);
@@ -179,12 +189,14 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadShader(depthInstanced);
     }
 
-    private void Gather(World world, float drawDistance)
+    private void Gather(World world, float drawDistance, int viewHeight)
     {
         renderers.Clear();
         world.FindObjectsOfType(renderers);
         stats.Renderers = renderers.Count;
         var lightFrustum = shadowsThisFrame && shadow is not null ? Frustum.FromViewProjection(shadow.ViewProjection) : default;
+        // A sphere of radius r at distance d covers r / d * this many pixels of the screen's height.
+        float pixelsPerUnit = viewHeight / (2f * MathF.Tan(view.FieldOfViewRadians * 0.5f));
         foreach (var renderer in renderers)
         {
             var shape = renderer.Shape;
@@ -206,12 +218,13 @@ internal sealed class WorldRenderer : IDisposable
             var center = Vector3.Transform(mesh.Center, world4);
             float radius = mesh.Radius * RaylibMatrices.MaxScale(world4);
             float limit = renderer.MaxDrawDistance > 0 ? renderer.MaxDrawDistance : drawDistance;
-            if (Vector3.Distance(center, view.Position) - radius > limit)
+            float distance = Vector3.Distance(center, view.Position);
+            if (distance - radius > limit)
             {
                 stats.Culled++;
                 continue;
             }
-            bool visible = view.Frustum.Intersects(center, radius);
+            bool visible = radius * pixelsPerUnit >= MinPixelRadius * distance && view.Frustum.Intersects(center, radius);
             bool caster = shadowsThisFrame && renderer.CastShadows && !material.Transparent && lightFrustum.Intersects(center, radius);
             if (!visible && !caster)
             {
@@ -231,7 +244,7 @@ internal sealed class WorldRenderer : IDisposable
                 {
                     batches.Touch(batch, frame);
                     batch.Add(transform);
-                    float nearest = radius > BackdropRadius ? float.MaxValue : Vector3.Distance(center, view.Position);
+                    float nearest = radius > BackdropRadius ? float.MaxValue : distance;
                     if (batch.Count == 1 || nearest < batch.Nearest)
                         batch.Nearest = nearest;
                 }
@@ -321,8 +334,10 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawShadowPass(ShadowMap map)
     {
         map.Begin();
+        GpuFlush.Reset();
         foreach (var batch in shadowBatches.Active)
         {
+            GpuFlush.Queued(batch.Mesh.Mesh.VertexCount * batch.Count);
             if (batch.Count == 1)
                 Raylib.DrawMesh(batch.Mesh.Mesh, depthMaterial, batch.Transforms[0]);
             else
