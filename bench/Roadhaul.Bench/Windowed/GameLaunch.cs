@@ -52,8 +52,11 @@ public static partial class GameLaunch
     /// <summary>Frames between two the game's profiler samples: few enough that the waits it adds do not move the frame rate.</summary>
     public const int ProfileEvery = 16;
 
-    /// <summary>Runs the game with <paramref name="args"/> (plus a fresh data folder and a fixed seed), its frame profiler sampling.</summary>
-    public static Run Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, double limitSeconds = 90)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> (plus a fresh data folder and a fixed seed), its frame profiler sampling;
+    /// <paramref name="settings"/>, when given, is written as the folder's settings.json first (a profile to play from).
+    /// </summary>
+    public static Run Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, double limitSeconds = 90, string? settings = null)
     {
         var variables = new Dictionary<string, string?> { ["ROADHAUL_FRAME_PROFILE"] = ProfileEvery.ToString(CultureInfo.InvariantCulture) };
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -63,6 +66,8 @@ public static partial class GameLaunch
         Directory.CreateDirectory(data);
         try
         {
+            if (settings is not null)
+                File.WriteAllText(Path.Combine(data, "settings.json"), settings);
             string? launcher = BenchPaths.GameLauncher;
             string program = launcher ?? "dotnet";
             var all = new List<string>();

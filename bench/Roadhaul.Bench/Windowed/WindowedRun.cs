@@ -16,10 +16,16 @@ public static class WindowedRun
 {
     private static readonly string[] Qualities = ["Low", "Medium", "High"];
 
-    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor, string[]? Extra = null, int Row = 4);
+    private sealed record Subject(string Label, string Scene, bool Judged, string? StandInFor, string[]? Extra = null, int Row = 4, string? Settings = null);
 
     /// <summary>The gameplay scene is measured with the autopilot driving, so the view moves through the town as in play.</summary>
     private static readonly string[] GameplayArgs = ["--autopilot"];
+
+    /// <summary>
+    /// A profile in career mode, so that the gameplay scene started directly plays career level 1 and the autopilot
+    /// drives it (a fresh profile has no mode, and the scene then waits with the bus parked).
+    /// </summary>
+    private const string CareerProfile = "{\"version\":1,\"ints\":{\"Mode\":1},\"strings\":{}}";
 
     public static IEnumerable<Figure> Measure(BenchOptions options)
     {
@@ -101,7 +107,7 @@ public static class WindowedRun
         {
             new("Main menu", SceneCatalog.Menu, true, null),
             new("Vehicle showroom", SceneCatalog.ShowroomStage, true, null),
-            new("Gameplay (autopilot driving)", SceneCatalog.Gameplay, true, null, GameplayArgs),
+            new("Gameplay (autopilot driving)", SceneCatalog.Gameplay, true, null, GameplayArgs, Settings: CareerProfile),
         };
         var fpsAt = new Dictionary<(string Scene, string Quality), double>();
         string? gameplayScene = null;
@@ -170,7 +176,7 @@ public static class WindowedRun
             for (int i = 0; i < options.WindowRepeats; i++)
             {
                 var attempt = GameLaunch.Start(["--scene", subject.Scene, "--quality", quality, "--quit-after",
-                    options.WindowSeconds.ToString(CultureInfo.InvariantCulture), .. subject.Extra ?? []]);
+                    options.WindowSeconds.ToString(CultureInfo.InvariantCulture), .. subject.Extra ?? []], settings: subject.Settings);
                 if (run is null || attempt.FramesPerSecond > (run.FramesPerSecond ?? -1))
                     run = attempt;
                 if (attempt.MissingScene is not null)
