@@ -57,18 +57,22 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var profiler = Profiler;
-        PresentPending(world);
         profiler?.Enter(FrameSection.Gather);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
         var camera = width > 0 && height > 0 ? Camera.Active(world) : null; // a minimised window has no size
+        // Gathering and the shadow map (drawn into a texture of its own) come before the last frame is shown, so
+        // that they too overlap the driver finishing it.
+        if (camera is not null)
+            worldRenderer.Prepare(world, camera, width, height);
+        PresentPending(world);
+        profiler?.Enter(FrameSection.World);
+        Raylib.BeginDrawing();
         if (camera is null)
         {
             Raylib.ClearBackground(Colors.ToRaylib(world.RenderSettings.SkyHorizon));
         }
         else
         {
-            worldRenderer.Prepare(world, camera, width, height);
             float amount = BlurAmount(world);
             LastBlurAmount = amount;
             if (amount > 0.001f)
