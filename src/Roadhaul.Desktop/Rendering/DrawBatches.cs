@@ -40,6 +40,26 @@ internal sealed class DrawBatch(GpuMesh mesh, EngineMaterial material, Texture2D
         transforms[Count++] = raylibTransform;
     }
 
+    /// <summary>Corners of a box holding this frame's instances (their bounding spheres), world space.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    /// <summary>See <see cref="BoundsMin"/>.</summary>
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Widens the bounds by the sphere of the instance just added.</summary>
+    public void Grow(Vector3 center, float radius)
+    {
+        var r = new Vector3(radius);
+        if (Count <= 1)
+        {
+            BoundsMin = center - r;
+            BoundsMax = center + r;
+            return;
+        }
+        BoundsMin = Vector3.Min(BoundsMin, center - r);
+        BoundsMax = Vector3.Max(BoundsMax, center + r);
+    }
+
     public void Clear() => Count = 0;
 }
 

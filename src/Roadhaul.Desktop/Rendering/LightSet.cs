@@ -48,6 +48,23 @@ internal sealed class LightSet
     /// <summary>Lights in the world this frame, chosen or not.</summary>
     public int Candidates { get; private set; }
 
+    /// <summary>
+    /// Whether any chosen light reaches into the box from <paramref name="min"/> to <paramref name="max"/>: what it
+    /// does not reach is drawn by a program without the per-pixel loop over lights.
+    /// </summary>
+    public bool Reaches(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var light = PositionRange[i];
+            var centre = new Vector3(light.X, light.Y, light.Z);
+            var d = Vector3.Clamp(centre, min, max) - centre;
+            if (d.LengthSquared() < light.W * light.W)
+                return true;
+        }
+        return false;
+    }
+
     public void Gather(World world, in FrameView view, int budget)
     {
         Count = 0;

@@ -244,6 +244,7 @@ internal sealed class WorldRenderer : IDisposable
                 {
                     batches.Touch(batch, frame);
                     batch.Add(transform);
+                    batch.Grow(center, radius);
                     float nearest = radius > BackdropRadius ? float.MaxValue : distance;
                     if (batch.Count == 1 || nearest < batch.Nearest)
                         batch.Nearest = nearest;
@@ -305,7 +306,8 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawBatch(DrawBatch batch)
     {
         bool instanced = batch.Count > 1;
-        var shader = Use(instanced, batch.Texture is not null, batch.Unlit, batch.Gloss);
+        bool lit = lights.Count > 0 && lights.Reaches(batch.BoundsMin, batch.BoundsMax);
+        var shader = Use(instanced, batch.Texture is not null, batch.Unlit, batch.Gloss, lit);
         shader.SetSurface(batch.Emission, batch.Gloss);
         shader.SetAlbedo(batch.Color, batch.Texture);
         if (instanced)
@@ -316,9 +318,9 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The lit program a surface needs this frame, handed the frame's light, fog, shadow map and local lights on its first use in the frame.</summary>
-    private LitShader Use(bool instanced, bool textured, bool unlit, float gloss)
+    private LitShader Use(bool instanced, bool textured, bool unlit, float gloss, bool byLights = true)
     {
-        var features = LitShaders.Choose(textured, unlit, gloss, shadowsThisFrame, lights.Count > 0);
+        var features = LitShaders.Choose(textured, unlit, gloss, shadowsThisFrame, byLights && lights.Count > 0);
         var shader = lit.Get(instanced, features);
         if (shader.PreparedFrame != frame)
         {
