@@ -28,6 +28,9 @@ internal static class GameHost
 {
     private const string Title = "Roadhaul";
 
+    /// <summary>Time a loading frame may spend preparing the next scene's drawing, on top of its own frame.</summary>
+    private const double PrepareMillisecondsPerFrame = 8;
+
     public static int Run(LaunchOptions options)
     {
         var script = InputScript.Empty;
@@ -129,6 +132,9 @@ internal static class GameHost
                 input = new ScriptedInput(script, world, scriptClock, input, static (w, h) => Raylib.SetWindowSize(w, h));
             }
             world.InputSource = input;
+            // A background load's new scene gets its meshes and pictures made a slice per frame behind the loading
+            // panel, so that its first frame draws them rather than building them all at once.
+            world.Scenes.PrepareSwitch = scene => renderer.PrepareScene(scene, PrepareMillisecondsPerFrame);
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
@@ -176,8 +182,9 @@ internal static class GameHost
                     Raylib.ToggleBorderlessWindowed();
                 profiler.BeginFrame();
                 hitches.BeginFrame(world);
+                long uploadsBefore = renderer.MeshUploads;
                 world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
-                hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds);
+                hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds, renderer.MeshUploads - uploadsBefore);
                 profiler.EndFrame();
                 frames++;
                 // Once the first scene is on screen (the window's first frame only clears it), compile the rest of

@@ -21,6 +21,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<Action<byte[]?>> captures = [];
     private readonly List<Action<byte[]?>> capturing = [];
     private readonly FirstFrameLog firstFrame = new();
+    private Roadhaul.Engine.Scenes.Scene? preparing;
+    private int preparedUpTo, preparedMeshes, prepareFrames;
 
     /// <summary>Registers an overlay; overlays draw in registration order.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
@@ -42,6 +44,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         get => worldRenderer.Profiler;
         set => worldRenderer.Profiler = value;
     }
+
+    /// <summary>Meshes built and uploaded since the renderer was made.</summary>
+    internal long MeshUploads => worldRenderer.MeshUploads;
 
     /// <summary>True when the last frame read the screen for a capture (a frame slowed on purpose).</summary>
     public bool CapturedLastFrame { get; private set; }
@@ -107,6 +112,35 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         profiler?.Enter(FrameSection.Update);
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         firstFrame.AfterPresent(world);
+    }
+
+    /// <summary>
+    /// Prepares a staged scene's meshes, textures and 3D texts for its first frames, spending at most about
+    /// <paramref name="budgetMilliseconds"/> now; true once all are ready. Meant for
+    /// <see cref="Roadhaul.Engine.Scenes.SceneManager.PrepareSwitch"/>: a background load then waits behind its
+    /// loading panel while this runs a slice per frame, instead of the new scene's first frame doing it all. Logs
+    /// "Prepared scene 'NAME' to draw: N new meshes over F frames." once done. Main thread, with the window open.
+    /// </summary>
+    public bool PrepareScene(Roadhaul.Engine.Scenes.Scene scene, double budgetMilliseconds)
+    {
+        if (!ReferenceEquals(scene, preparing))
+        {
+            preparing = scene;
+            preparedUpTo = 0;
+            preparedMeshes = 0;
+            prepareFrames = 0;
+        }
+        prepareFrames++;
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp()
+            + (long)(budgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        bool done = worldRenderer.PrepareAhead(scene.StagedObjects, ref preparedUpTo, deadline, out int uploads);
+        preparedMeshes += uploads;
+        if (done)
+        {
+            Log.Info($"Prepared scene '{scene.Name}' to draw: {preparedMeshes} new meshes over {prepareFrames} frames.");
+            preparing = null;
+        }
+        return done;
     }
 
     public void Dispose()
