@@ -28,9 +28,6 @@ internal static class GameHost
 {
     private const string Title = "Roadhaul";
 
-    /// <summary>Time a loading frame may spend preparing the next scene's drawing, on top of its own frame.</summary>
-    private const double PrepareMillisecondsPerFrame = 8;
-
     public static int Run(LaunchOptions options)
     {
         var script = InputScript.Empty;
@@ -132,9 +129,8 @@ internal static class GameHost
                 input = new ScriptedInput(script, world, scriptClock, input, static (w, h) => Raylib.SetWindowSize(w, h));
             }
             world.InputSource = input;
-            // A background load's new scene gets its meshes and pictures made a slice per frame behind the loading
-            // panel, so that its first frame draws them rather than building them all at once.
-            world.Scenes.PrepareSwitch = scene => renderer.PrepareScene(scene, PrepareMillisecondsPerFrame);
+            // A background load's new scene is made ready to draw behind its loading panel (see ScenePreparation).
+            world.Scenes.PrepareSwitch = new ScenePreparation(renderer).Prepare;
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
@@ -165,6 +161,7 @@ internal static class GameHost
     private static int Loop(World world, Stopwatch clock, int? fixedFps, FrameProfiler profiler, RaylibFrameRenderer renderer)
     {
         var hitches = new FrameHitches();
+        bool warmingDrawing = true;
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         var processorAtStart = TimeSpan.Zero;
         double measureStart = -1;
@@ -191,6 +188,9 @@ internal static class GameHost
                 // the game's code behind it; started earlier it would slow that first frame down.
                 if (frames == 3)
                     CodeWarmUp.Start();
+                // After that, one piece of the drawing's first-use work a frame (a few frames, while the splash waits).
+                if (frames > 3 && warmingDrawing)
+                    warmingDrawing = renderer.WarmUpStep();
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
                 if (measureStart < 0 && now >= 1.0)

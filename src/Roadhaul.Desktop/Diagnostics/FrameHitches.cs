@@ -11,13 +11,14 @@ namespace Roadhaul.Desktop.Diagnostics;
 /// <param name="CompiledMethods">Methods the main thread compiled during the frame.</param>
 /// <param name="Uploads">Meshes the renderer built and uploaded during the frame.</param>
 /// <param name="Collections">Garbage collections (any generation) that ran during the frame.</param>
+/// <param name="CollectionMilliseconds">Time the program stood still for those collections.</param>
 internal readonly record struct FrameCost(double Milliseconds, double DrawMilliseconds, double CompileMilliseconds, long CompiledMethods,
-    long Uploads, int Collections)
+    long Uploads, int Collections, double CollectionMilliseconds)
 {
-    /// <summary>"70 ms drawing, 50 ms updating; 12 ms compiling 40 methods, 3 new meshes, 1 collections": where the time went.</summary>
+    /// <summary>"70 ms drawing, 50 ms updating; 12 ms compiling 40 methods, 3 new meshes, 1 collections (9 ms)": where the time went.</summary>
     public string Breakdown
         => $"{DrawMilliseconds:0} ms drawing, {Math.Max(0, Milliseconds - DrawMilliseconds):0} ms updating; "
-            + $"{CompileMilliseconds:0} ms compiling {CompiledMethods} methods, {Uploads} new meshes, {Collections} collections";
+            + $"{CompileMilliseconds:0} ms compiling {CompiledMethods} methods, {Uploads} new meshes, {Collections} collections ({CollectionMilliseconds:0} ms)";
 
     /// <summary>"120 ms (…)", the frame's time and its <see cref="Breakdown"/>.</summary>
     public override string ToString() => $"{Milliseconds:0} ms ({Breakdown})";
@@ -49,6 +50,7 @@ internal sealed class FrameHitches
     private TimeSpan jitAtStart;
     private long methodsAtStart;
     private int collectionsAtStart;
+    private TimeSpan pausedAtStart;
     private bool started;
     private int startupFrames;
     private bool loadingAtStart;
@@ -67,6 +69,7 @@ internal sealed class FrameHitches
         jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         methodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         collectionsAtStart = GC.CollectionCount(0);
+        pausedAtStart = GC.GetTotalPauseDuration();
         loadingAtStart = world.Scenes.IsLoading;
         sceneAtStart = world.Scenes.ActiveSceneName;
     }
@@ -83,7 +86,8 @@ internal sealed class FrameHitches
             (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart).TotalMilliseconds,
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsAtStart,
             uploads,
-            GC.CollectionCount(0) - collectionsAtStart);
+            GC.CollectionCount(0) - collectionsAtStart,
+            (GC.GetTotalPauseDuration() - pausedAtStart).TotalMilliseconds);
         Record(sceneAtStart, loadingAtStart, world.Scenes.ActiveSceneName, captured, cost);
     }
 

@@ -22,7 +22,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<Action<byte[]?>> capturing = [];
     private readonly FirstFrameLog firstFrame = new();
     private Roadhaul.Engine.Scenes.Scene? preparing;
-    private int preparedUpTo, preparedMeshes, prepareFrames;
+    private int preparedUpTo, preparedMeshes, prepareFrames, warmUpSteps;
+    private bool prepareDone;
 
     /// <summary>Registers an overlay; overlays draw in registration order.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
@@ -115,6 +116,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
+    /// Does the next piece of first-use drawing work ahead of need (see <see cref="WorldRenderer.WarmUp"/>), one piece a
+    /// call; false once all are done. Call between frames (outside the frame's drawing), while the splash waits.
+    /// </summary>
+    public bool WarmUpStep() => worldRenderer.WarmUp(warmUpSteps++);
+
+    /// <summary>
     /// Prepares a staged scene's meshes, textures and 3D texts for its first frames, spending at most about
     /// <paramref name="budgetMilliseconds"/> now; true once all are ready. Meant for
     /// <see cref="Roadhaul.Engine.Scenes.SceneManager.PrepareSwitch"/>: a background load then waits behind its
@@ -129,7 +136,10 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             preparedUpTo = 0;
             preparedMeshes = 0;
             prepareFrames = 0;
+            prepareDone = false;
         }
+        if (prepareDone)
+            return true;
         prepareFrames++;
         long deadline = System.Diagnostics.Stopwatch.GetTimestamp()
             + (long)(budgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
@@ -138,7 +148,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (done)
         {
             Log.Info($"Prepared scene '{scene.Name}' to draw: {preparedMeshes} new meshes over {prepareFrames} frames.");
-            preparing = null;
+            prepareDone = true;
         }
         return done;
     }

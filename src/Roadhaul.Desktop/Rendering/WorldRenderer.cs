@@ -183,6 +183,31 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
+    /// Does one piece of the drawing work whose first use is slow (the software rasteriser builds its code for each
+    /// new kind of drawing then): <paramref name="step"/> 0 renders a 3D text picture with and without its outline,
+    /// 1 and 2 make the built-in textures. False once <paramref name="step"/> is past the last piece. Call one step a
+    /// frame while a screen that waits anyway (the splash) is shown, so a later first frame of a scene does not pay.
+    /// </summary>
+    public bool WarmUp(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                texts.Get("Roadhaul", outline: true, frame);
+                texts.Get("Roadhaul", outline: false, frame);
+                return true;
+            case 1:
+                textures.Get(TextureCache.Noise);
+                return true;
+            case 2:
+                textures.Get(TextureCache.Checker);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
     /// Builds and uploads ahead of use the meshes, textures and 3D text pictures of <paramref name="objects"/> (a
     /// staged scene's, see <see cref="Roadhaul.Engine.Scenes.Scene.StagedObjects"/>), inactive ones included since
     /// the scene's start may show them, from <paramref name="next"/> on until <paramref name="deadline"/> (a
