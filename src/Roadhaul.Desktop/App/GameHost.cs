@@ -181,6 +181,10 @@ internal static class GameHost
                 hitches.BeginFrame(world);
                 long uploadsBefore = renderer.MeshUploads;
                 world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
+                // The drawing's first-use work (a few pieces, one a frame, counted in the frame's time) right behind the
+                // splash's first frame, before its loading bar has started to move, where a longer frame shows least.
+                if (frames >= 2 && warmingDrawing)
+                    warmingDrawing = renderer.WarmUpStep();
                 hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds, renderer.MeshUploads - uploadsBefore);
                 profiler.EndFrame();
                 frames++;
@@ -188,9 +192,6 @@ internal static class GameHost
                 // the game's code behind it; started earlier it would slow that first frame down.
                 if (frames == 3)
                     CodeWarmUp.Start();
-                // After that, one piece of the drawing's first-use work a frame (a few frames, while the splash waits).
-                if (frames > 3 && warmingDrawing)
-                    warmingDrawing = renderer.WarmUpStep();
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
                 if (measureStart < 0 && now >= 1.0)

@@ -153,7 +153,7 @@ internal sealed class FrameHitches
             : $"{changeFrames} frames, the longest {longestChange.Milliseconds:0} ms while {longestChangeWhat} ({longestChange.Breakdown}), "
                 + $"{slowChangeFrames} over {SlowMilliseconds:0} ms; each change's longest: "
                 + string.Join(", ", perChange.Select(c => $"{c.What} {c.Longest.Milliseconds:0} ms"));
-        return $"Scene changes: {changes}; other frames: the longest {longestOther.Milliseconds:0} ms ({longestOther}).";
+        return $"Scene changes: {changes}; other frames: the longest {longestOther.Milliseconds:0} ms ({longestOther.Breakdown}).";
     }
 
     /// <summary>Logs the run's summary.</summary>
