@@ -117,7 +117,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// Does the next piece of first-use drawing work ahead of need (see <see cref="WorldRenderer.WarmUp"/>), one piece a
-    /// call; false once all are done. Call between frames (outside the frame's drawing), while the splash waits.
+    /// call; false once all are done. Call outside the frame's drawing (after the world's frame), while the splash waits.
     /// </summary>
     public bool WarmUpStep() => worldRenderer.WarmUp(warmUpSteps++);
 
