@@ -132,7 +132,7 @@ public static partial class GameLaunch
     [GeneratedRegex(@"First frame of scene '([^']*)' shown (\d+) ms after the process started")]
     private static partial Regex FirstFrameLine();
 
-    [GeneratedRegex(@"Scene changes: (\d+) frames, the longest (\d+) ms while (.+?) \(([^()]*)\), (\d+) over \d+ ms; each change's longest: (.*?); other frames: the longest (\d+) ms")]
+    [GeneratedRegex(@"Scene changes: (\d+) frames, the longest (\d+) ms while (.+?) \((.*?)\), (\d+) over \d+ ms; each change's longest: (.*?); other frames: the longest (\d+) ms")]
     private static partial Regex SceneChangesLine();
 
     [GeneratedRegex(@"there is no scene named '([^']*)'")]
