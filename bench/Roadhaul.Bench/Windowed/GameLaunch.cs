@@ -39,6 +39,32 @@ public static partial class GameLaunch
             }
         }
 
+        /// <summary>
+        /// The game's hitch summary at exit: scene-change frames, the longest one's milliseconds, what changed then and
+        /// where its time went, how many went over the budget, each change's longest, and the longest other frame; null
+        /// when the game logged none.
+        /// </summary>
+        public SceneChangeSummary? SceneChanges
+        {
+            get
+            {
+                var m = SceneChangesLine().Match(Process.All);
+                if (!m.Success)
+                    return null;
+                return new SceneChangeSummary(
+                    int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+                    double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
+                    m.Groups[3].Value,
+                    m.Groups[4].Value,
+                    int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
+                    m.Groups[6].Value,
+                    double.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        /// <summary>True when the log says the scene named <paramref name="scene"/> became active.</summary>
+        public bool Reached(string scene) => Process.All.Contains($"Scene '{scene}' is active", StringComparison.Ordinal);
+
         /// <summary>Why the run gave no figures: its exit code and last lines.</summary>
         public string Failure()
         {
@@ -48,6 +74,10 @@ public static partial class GameLaunch
             return Process.TimedOut ? "the game did not quit in time" : $"the game exited with code {Process.ExitCode}: {tail}";
         }
     }
+
+    /// <summary>The game's "Scene changes: …" line, read apart.</summary>
+    public sealed record SceneChangeSummary(int Frames, double LongestMilliseconds, string LongestWhile, string LongestBreakdown, int Slow,
+        string EachChange, double LongestOtherMilliseconds);
 
     /// <summary>Frames between two the game's profiler samples: few enough that the waits it adds do not move the frame rate.</summary>
     public const int ProfileEvery = 16;
@@ -106,6 +136,9 @@ public static partial class GameLaunch
 
     [GeneratedRegex(@"First frame of scene '([^']*)' shown (\d+) ms after the process started")]
     private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"Scene changes: (\d+) frames, the longest (\d+) ms while (.+?) \((.*?)\), (\d+) over \d+ ms; each change's longest: (.*?); other frames: the longest (\d+) ms")]
+    private static partial Regex SceneChangesLine();
 
     [GeneratedRegex(@"there is no scene named '([^']*)'")]
     private static partial Regex NoSceneLine();

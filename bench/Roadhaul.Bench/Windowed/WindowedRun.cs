@@ -31,7 +31,10 @@ public static class WindowedRun
     {
         var figures = new List<Figure>();
         if (options.Wants(3))
+        {
             figures.AddRange(FirstFrame(options));
+            figures.AddRange(SceneChangeFrames(options));
+        }
         if (options.Wants(4) || options.Wants(6))
         {
             var floors = new List<Figure>();
@@ -84,6 +87,45 @@ public static class WindowedRun
             yield return Figure.Measured(3, $"First frame of \"{scene}\" after process start (stand-in)", Stats.Median(times.ToArray()), "ms",
                 Target.Below(1500), runs);
         }
+    }
+
+    /// <summary>Seconds of a scene-change run: the splash waits about 11 s, the autopilot is in a level by about 30 s.</summary>
+    private const double SceneChangeSeconds = 45;
+
+    /// <summary>
+    /// Row 3, windowed: the longest frame while a scene change is on screen (a loading panel's frames, the switch and
+    /// the new scene's first frames, as the game's hitch watch counts them), on the player's path from a fresh process:
+    /// the autopilot from the splash through the menus into a level, the frame profiler off so that nothing waits for
+    /// the GPU on purpose. The figure is the worst of the runs, with that frame's breakdown.
+    /// </summary>
+    private static IEnumerable<Figure> SceneChangeFrames(BenchOptions options)
+    {
+        const string Name = "Longest scene-change frame (splash to gameplay, fresh process)";
+        var target = Target.AtMost(50);
+        var summaries = new List<GameLaunch.SceneChangeSummary>();
+        string? failure = null;
+        for (int i = 0; i < options.WindowRepeats; i++)
+        {
+            var run = GameLaunch.Start(["--autopilot", "--quit-after", SceneChangeSeconds.ToString(CultureInfo.InvariantCulture)],
+                new Dictionary<string, string?> { ["ROADHAUL_FRAME_PROFILE"] = null }, limitSeconds: SceneChangeSeconds + 60);
+            if (run.SceneChanges is not { } summary)
+                failure = run.Failure();
+            else if (!run.Reached(SceneCatalog.Gameplay))
+                failure = $"the autopilot did not reach \"{SceneCatalog.Gameplay}\" within {SceneChangeSeconds:0} s";
+            else
+                summaries.Add(summary);
+        }
+        if (summaries.Count == 0)
+        {
+            yield return Figure.Skip(3, Name, failure ?? "no scene-change summary in the game's log", target, "ms");
+            yield break;
+        }
+        var worst = summaries.MaxBy(s => s.LongestMilliseconds)!;
+        string runs = string.Join(", ", summaries.Select(s => s.LongestMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms"));
+        string note = $"worst of {summaries.Count} runs ({runs}); that frame: while {worst.LongestWhile}, {worst.LongestBreakdown}; "
+            + $"{worst.Slow} of its {worst.Frames} scene-change frames over 50 ms; each change's longest: {worst.EachChange}; "
+            + $"the longest other frame {worst.LongestOtherMilliseconds:0} ms";
+        yield return Figure.Measured(3, Name, worst.LongestMilliseconds, "ms", target, note);
     }
 
     /// <summary>

@@ -129,6 +129,8 @@ internal static class GameHost
                 input = new ScriptedInput(script, world, scriptClock, input, static (w, h) => Raylib.SetWindowSize(w, h));
             }
             world.InputSource = input;
+            // A background load's new scene is made ready to draw behind its loading panel (see ScenePreparation).
+            world.Scenes.PrepareSwitch = new ScenePreparation(renderer).Prepare;
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.
@@ -159,6 +161,7 @@ internal static class GameHost
     private static int Loop(World world, Stopwatch clock, int? fixedFps, FrameProfiler profiler, RaylibFrameRenderer renderer)
     {
         var hitches = new FrameHitches();
+        bool warmingDrawing = true;
         long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
         var processorAtStart = TimeSpan.Zero;
         double measureStart = -1;
@@ -176,8 +179,13 @@ internal static class GameHost
                     Raylib.ToggleBorderlessWindowed();
                 profiler.BeginFrame();
                 hitches.BeginFrame(world);
+                long uploadsBefore = renderer.MeshUploads;
                 world.RunFrame(fixedFps is { } fps ? 1.0 / fps : frames == 0 ? 0 : Raylib.GetFrameTime());
-                hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds);
+                // The drawing's first-use work (a few pieces, one a frame, counted in the frame's time) right behind the
+                // splash's first frame, before its loading bar has started to move, where a longer frame shows least.
+                if (frames >= 2 && warmingDrawing)
+                    warmingDrawing = renderer.WarmUpStep();
+                hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds, renderer.MeshUploads - uploadsBefore);
                 profiler.EndFrame();
                 frames++;
                 // Once the first scene is on screen (the window's first frame only clears it), compile the rest of

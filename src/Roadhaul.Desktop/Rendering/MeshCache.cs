@@ -47,12 +47,16 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => meshes.Count;
 
+    /// <summary>Meshes built and uploaded since the cache was made (a frame's share tells what its first drawing cost).</summary>
+    public long Uploads { get; private set; }
+
     public GpuMesh Get(MeshShape shape, long frame)
     {
         if (!meshes.TryGetValue(shape, out var mesh))
         {
             mesh = Upload(PrimitiveGeometry.Build(shape), shape.Kind == PrimitiveKind.Dynamic ? shape.Dynamic : null);
             meshes.Add(shape, mesh);
+            Uploads++;
         }
         else
             Freshen(mesh);

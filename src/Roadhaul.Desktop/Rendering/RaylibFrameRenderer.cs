@@ -22,6 +22,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<Action<byte[]?>> capturing = [];
     private readonly FirstFrameLog firstFrame = new();
     private bool pending;
+    private Roadhaul.Engine.Scenes.Scene? preparing;
+    private int preparedUpTo, preparedMeshes, prepareFrames, warmUpSteps;
+    private bool prepareDone;
 
     /// <summary>Registers an overlay; overlays draw in registration order.</summary>
     public void AddOverlay(IOverlayDrawer overlay) => overlays.Add(overlay);
@@ -43,6 +46,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         get => worldRenderer.Profiler;
         set => worldRenderer.Profiler = value;
     }
+
+    /// <summary>Meshes built and uploaded since the renderer was made.</summary>
+    internal long MeshUploads => worldRenderer.MeshUploads;
 
     /// <summary>True when the last frame read the screen for a capture (a frame slowed on purpose).</summary>
     public bool CapturedLastFrame { get; private set; }
@@ -130,6 +136,44 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Profiler?.Enter(FrameSection.Present);
         Raylib.EndDrawing();
         firstFrame.AfterPresent(world);
+    }
+
+    /// <summary>
+    /// Does the next piece of first-use drawing work ahead of need (see <see cref="WorldRenderer.WarmUp"/>), one piece a
+    /// call; false once all are done. Call outside the frame's drawing (after the world's frame), while the splash waits.
+    /// </summary>
+    public bool WarmUpStep() => worldRenderer.WarmUp(warmUpSteps++);
+
+    /// <summary>
+    /// Prepares a staged scene's meshes, textures and 3D texts for its first frames, spending at most about
+    /// <paramref name="budgetMilliseconds"/> now; true once all are ready. Meant for
+    /// <see cref="Roadhaul.Engine.Scenes.SceneManager.PrepareSwitch"/>: a background load then waits behind its
+    /// loading panel while this runs a slice per frame, instead of the new scene's first frame doing it all. Logs
+    /// "Prepared scene 'NAME' to draw: N new meshes over F frames." once done. Main thread, with the window open.
+    /// </summary>
+    public bool PrepareScene(Roadhaul.Engine.Scenes.Scene scene, double budgetMilliseconds)
+    {
+        if (!ReferenceEquals(scene, preparing))
+        {
+            preparing = scene;
+            preparedUpTo = 0;
+            preparedMeshes = 0;
+            prepareFrames = 0;
+            prepareDone = false;
+        }
+        if (prepareDone)
+            return true;
+        prepareFrames++;
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp()
+            + (long)(budgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        bool done = worldRenderer.PrepareAhead(scene.StagedObjects, ref preparedUpTo, deadline, out int uploads);
+        preparedMeshes += uploads;
+        if (done)
+        {
+            Log.Info($"Prepared scene '{scene.Name}' to draw: {preparedMeshes} new meshes over {prepareFrames} frames.");
+            prepareDone = true;
+        }
+        return done;
     }
 
     public void Dispose()

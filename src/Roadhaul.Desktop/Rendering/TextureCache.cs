@@ -18,6 +18,10 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
 
+    // The noise picture takes most of a tenth of a second to compute; it is computed on a worker from the start (raylib's
+    // image functions touch no GPU state), so only its upload is left for the frame that first needs it.
+    private Task<Image>? noise = Task.Run(MakeNoise);
+
     public Texture2D? Get(string? name)
     {
         if (string.IsNullOrEmpty(name))
@@ -32,6 +36,11 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        if (noise is { } pending)
+        {
+            Raylib.UnloadImage(pending.GetAwaiter().GetResult());
+            noise = null;
+        }
         foreach (var texture in textures.Values)
         {
             if (texture is { } t)
@@ -40,7 +49,15 @@ internal sealed class TextureCache : IDisposable
         textures.Clear();
     }
 
-    private static Texture2D? Load(string name)
+    private static Image MakeNoise()
+    {
+        var image = Raylib.GenImagePerlinNoise(256, 256, 0, 0, 6f);
+        Raylib.ImageColorContrast(ref image, -70);
+        Raylib.ImageColorBrightness(ref image, 70);
+        return image;
+    }
+
+    private Texture2D? Load(string name)
     {
         Image image;
         switch (name)
@@ -49,9 +66,8 @@ internal sealed class TextureCache : IDisposable
                 image = Raylib.GenImageChecked(256, 256, 32, 32, new Color(235, 235, 235, 255), new Color(175, 175, 175, 255));
                 break;
             case Noise:
-                image = Raylib.GenImagePerlinNoise(256, 256, 0, 0, 6f);
-                Raylib.ImageColorContrast(ref image, -70);
-                Raylib.ImageColorBrightness(ref image, 70);
+                image = noise?.GetAwaiter().GetResult() ?? MakeNoise();
+                noise = null;
                 break;
             default:
                 var path = Path.IsPathRooted(name) ? name : Path.Combine(AppContext.BaseDirectory, name);

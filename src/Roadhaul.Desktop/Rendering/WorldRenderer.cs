@@ -80,6 +80,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats => stats;
 
+    /// <summary>Meshes built and uploaded so far (see <see cref="MeshCache.Uploads"/>).</summary>
+    public long MeshUploads => meshes.Uploads;
+
     /// <summary>Charges gathering, the shadow pass, the sky and the world to their sections on sampled frames.</summary>
     public FrameProfiler? Profiler { get; set; }
 
@@ -187,6 +190,60 @@ internal sealed class WorldRenderer : IDisposable
         FreeDepthMaterial(ref depthInstancedMaterial);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
+    }
+
+    /// <summary>
+    /// Does one piece of the drawing work whose first use is slow (the software rasteriser builds its code for each
+    /// new kind of drawing then): <paramref name="step"/> 0 renders a 3D text picture with and without its outline,
+    /// 1 and 2 make the built-in textures. False once <paramref name="step"/> is past the last piece. Call one step a
+    /// frame while a screen that waits anyway (the splash) is shown, so a later first frame of a scene does not pay.
+    /// </summary>
+    public bool WarmUp(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                texts.Get("Roadhaul", outline: true, frame);
+                texts.Get("Roadhaul", outline: false, frame);
+                return true;
+            case 1:
+                textures.Get(TextureCache.Noise);
+                return true;
+            case 2:
+                textures.Get(TextureCache.Checker);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Builds and uploads ahead of use the meshes, textures and 3D text pictures of <paramref name="objects"/> (a
+    /// staged scene's, see <see cref="Roadhaul.Engine.Scenes.Scene.StagedObjects"/>), inactive ones included since
+    /// the scene's start may show them, from <paramref name="next"/> on until <paramref name="deadline"/> (a
+    /// <see cref="System.Diagnostics.Stopwatch"/> timestamp) has passed; <paramref name="next"/> is left where to go
+    /// on. Returns true once every object has been seen. What it uploads is kept as if drawn this frame.
+    /// </summary>
+    public bool PrepareAhead(IReadOnlyList<GameObject> objects, ref int next, long deadline, out int uploads)
+    {
+        long before = meshes.Uploads;
+        while (next < objects.Count)
+        {
+            var obj = objects[next++];
+            if (obj.IsDestroyed)
+                continue;
+            if (obj.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                meshes.Get(renderer.Shape, frame);
+                textures.Get(renderer.Material.Texture);
+            }
+            if (obj.GetComponent<TextMesh>() is { Text.Length: > 0 } text)
+                texts.Get(text.Text, text.Outline, frame);
+            if ((next & 15) == 0 && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
+                break;
+        }
+        uploads = (int)(meshes.Uploads - before);
+        return next >= objects.Count;
     }
 
     private void Gather(World world, float drawDistance, int viewHeight)

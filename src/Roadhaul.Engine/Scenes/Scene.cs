@@ -21,6 +21,13 @@ public sealed class Scene
 
     internal List<GameObject> Staged { get; } = [];
 
+    /// <summary>
+    /// Every object the builder has created so far (children included), in creation order, while the scene is being
+    /// built or waits to switch in; empty once it is active. For a host preparing what the scene will draw; objects
+    /// must not be changed through it.
+    /// </summary>
+    public IReadOnlyList<GameObject> StagedObjects => Staged;
+
     public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
 }
 
@@ -53,4 +60,7 @@ public sealed class SceneLoadOperation
     internal IEnumerator<float>? Steps { get; set; }
 
     internal bool BuildFinished { get; set; }
+
+    /// <summary>Frames the switch has waited for the scene manager's preparation hook.</summary>
+    internal int PrepareFrames { get; set; }
 }

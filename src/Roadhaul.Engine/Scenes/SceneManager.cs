@@ -43,6 +43,20 @@ public sealed class SceneManager
     /// <summary>True while a scene change is under way: a load queued for the end of this frame, or a background load not yet switched to.</summary>
     public bool IsLoading => pendingImmediate is not null || pendingAsync is not null;
 
+    /// <summary>Frames a background load may wait for <see cref="PrepareSwitch"/> before it switches in regardless.</summary>
+    public const int MaxPrepareFrames = 300;
+
+    /// <summary>
+    /// Asked at the end of each frame once a background load has finished building and its activation is allowed:
+    /// true lets the new scene switch in at the end of that frame, false holds it (the old scene, with its loading
+    /// panel, keeps running, and progress stays at 0.9) to be asked again next frame. A host sets it to prepare the
+    /// staged scene's resources (<see cref="Scene.StagedObjects"/>) a slice per frame behind the loading panel, so
+    /// that the new scene's first frames do not do that work all at once. After <see cref="MaxPrepareFrames"/> frames
+    /// of false the scene switches in anyway. Null (the default, and headless): the scene switches at once. What it
+    /// throws is logged and counts as true. Main thread.
+    /// </summary>
+    public Func<Scene, bool>? PrepareSwitch { get; set; }
+
     /// <summary>Fires after a new scene has become active and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -155,12 +169,28 @@ public sealed class SceneManager
                 op.Progress = Math.Clamp(reported, 0f, 1f) * 0.9f;
             return;
         }
-        if (!op.AllowSceneActivation)
+        if (!op.AllowSceneActivation || !Prepared(op))
             return;
         pendingAsync = null;
         SwitchTo(op.Scene);
         op.Progress = 1f;
         op.IsDone = true;
+    }
+
+    private bool Prepared(SceneLoadOperation op)
+    {
+        if (PrepareSwitch is not { } prepare || op.PrepareFrames >= MaxPrepareFrames)
+            return true;
+        op.PrepareFrames++;
+        try
+        {
+            return prepare(op.Scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preparing scene '{op.Scene.Name}' for its switch failed; switching without it: {e}");
+            return true;
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Tests.Support;
 
@@ -85,6 +86,51 @@ public sealed class SceneLoadingTests
         host.Frames(1);
         Assert.Equal("Game", host.World.Scenes.ActiveSceneName);
         Assert.True(op.IsDone);
+    }
+
+    /// <summary>
+    /// The host's preparation hook holds a built scene back while it answers false (the old scene keeps running, the
+    /// staged objects are there to look at), lets it switch the frame it answers true, gives up waiting after its
+    /// frame limit, and a hook that throws lets the scene switch.
+    /// </summary>
+    [Theory]
+    [InlineData(3, false, 3, 4)]
+    [InlineData(int.MaxValue, false, SceneManager.MaxPrepareFrames, SceneManager.MaxPrepareFrames)]
+    [InlineData(0, true, 0, 1)]
+    public void PreparationHookHoldsTheSwitchUntilItIsDone(int framesToPrepare, bool throws, int expectedWait, int expectedAsked)
+    {
+        using var host = StartInMenu(out _);
+        var scenes = host.World.Scenes;
+        int asked = 0;
+        var seen = new List<string>();
+        scenes.PrepareSwitch = scene =>
+        {
+            asked++;
+            if (throws)
+                throw new InvalidOperationException("no preparing today");
+            seen.Clear();
+            foreach (var obj in scene.StagedObjects)
+                seen.Add(obj.Name);
+            return asked > framesToPrepare;
+        };
+        var op = scenes.LoadSceneAsync("Game")!;
+        host.Frames(4);
+        Assert.Equal(0, asked);
+
+        for (int i = 0; i < expectedWait; i++)
+        {
+            host.Frames(1);
+            Assert.Equal("Menu", scenes.ActiveSceneName);
+            Assert.Equal(0.9f, op.Progress, 0.0001f);
+        }
+        host.Frames(1);
+
+        Assert.Equal("Game", scenes.ActiveSceneName);
+        Assert.True(op.IsDone);
+        Assert.Empty(op.Scene.StagedObjects);
+        if (!throws)
+            Assert.Equal(["a", "b", "c"], seen);
+        Assert.Equal(expectedAsked, asked);
     }
 
     [Fact]

@@ -79,8 +79,11 @@ public sealed partial class Ro_GameMenu : Component
     /// <summary>The scheduled end of the play flow's banner.</summary>
     public void HideMediumBanner() => Ads?.HideMediumBannerEvent();
 
-    /// <summary>The scheduled end of the play flow: an immediate load of <see cref="NextScene"/>.</summary>
-    public void LoadNextScene() => World.Scenes.LoadScene(NextScene.ToString());
+    /// <summary>
+    /// The scheduled end of the play flow: a background load of <see cref="NextScene"/>, switched in as soon as it is
+    /// built (and, in the window, ready to draw) while the loading panel stays up, so its first frame does not stall.
+    /// </summary>
+    public void LoadNextScene() => World.Scenes.LoadSceneAsync(NextScene.ToString());
 
     /// <summary>Click, then shows <paramref name="dialogue"/> (settings, store, exit and the like).</summary>
     public void DialogueOpen(GameObject? dialogue)

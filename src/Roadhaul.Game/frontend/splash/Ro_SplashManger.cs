@@ -84,6 +84,7 @@ public sealed class Ro_SplashManger : Component
         yield return new WaitForSeconds(AdsDelay);
         adsScript?.SetActive(true);
         yield return new WaitForSeconds(MenuDelay);
-        World.Scenes.LoadScene(MenuSceneName);
+        // In the background, so the window can make the menu ready to draw while the splash is still up.
+        World.Scenes.LoadSceneAsync(MenuSceneName);
     }
 }
