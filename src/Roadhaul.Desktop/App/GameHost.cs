@@ -184,7 +184,7 @@ internal static class GameHost
                 // The drawing's first-use work (a few pieces, one a frame, counted in the frame's time) right behind the
                 // splash's first frame, before its loading bar has started to move, where a longer frame shows least.
                 if (frames >= 2 && warmingDrawing)
-                    warmingDrawing = renderer.WarmUpStep();
+                    warmingDrawing = renderer.WarmUpStep(world);
                 hitches.EndFrame(world, renderer.CapturedLastFrame, renderer.LastDrawMilliseconds, renderer.MeshUploads - uploadsBefore);
                 profiler.EndFrame();
                 frames++;

@@ -142,7 +142,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// Does the next piece of first-use drawing work ahead of need (see <see cref="WorldRenderer.WarmUp"/>), one piece a
     /// call; false once all are done. Call outside the frame's drawing (after the world's frame), while the splash waits.
     /// </summary>
-    public bool WarmUpStep() => worldRenderer.WarmUp(warmUpSteps++);
+    public bool WarmUpStep(World world)
+    {
+        worldRenderer.QualityForWarmUp = world.Quality.Current;
+        return worldRenderer.WarmUp(warmUpSteps++);
+    }
 
     /// <summary>
     /// Prepares a staged scene's meshes, textures and 3D texts for its first frames, spending at most about

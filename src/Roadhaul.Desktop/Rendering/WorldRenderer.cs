@@ -195,7 +195,8 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>
     /// Does one piece of the drawing work whose first use is slow (the software rasteriser builds its code for each
     /// new kind of drawing then): <paramref name="step"/> 0 renders a 3D text picture with and without its outline,
-    /// 1 and 2 make the built-in textures. False once <paramref name="step"/> is past the last piece. Call one step a
+    /// 1 and 2 make the built-in textures, 3 draws into the depth map of <see cref="QualityForWarmUp"/>'s shadows, and
+    /// each step after draws with one lit program (plain and instanced, every variant). False once <paramref name="step"/> is past the last piece. Call one step a
     /// frame while a screen that waits anyway (the splash) is shown, so a later first frame of a scene does not pay.
     /// </summary>
     public bool WarmUp(int step)
@@ -212,10 +213,65 @@ internal sealed class WorldRenderer : IDisposable
             case 2:
                 textures.Get(TextureCache.Checker);
                 return true;
+            case 3:
+                WarmUpShadowPass();
+                return true;
             default:
-                return false;
+                int program = step - 4;
+                if (program >= WarmUpVariants.Length * 2)
+                    return false;
+                WarmUpProgram(instanced: program % 2 == 1, WarmUpVariants[program / 2]);
+                return true;
         }
     }
+
+    private static readonly ShaderSources.LitFeatures[] WarmUpVariants = [.. ShaderSources.AllLitVariants()];
+
+    // A transform that folds every vertex onto one point: the draw covers no pixel but makes the driver build its code
+    // for this program in the state the world pass draws in (depth test and writes, blending, the depth map bound).
+    private static readonly Matrix4x4 Folded = RaylibMatrices.ToRaylib(Matrix4x4.CreateScale(0f));
+
+    private void WarmUpShadowPass()
+    {
+        var preset = QualityForWarmUp;
+        if (!preset.Shadows || preset.ShadowMapSize <= 0)
+            return;
+        if (shadow is null || shadow.Size != preset.ShadowMapSize)
+        {
+            shadow?.Dispose();
+            shadow = new ShadowMap(preset.ShadowMapSize);
+        }
+        if (!shadow.IsValid)
+            return;
+        var quad = meshes.Quad.Mesh;
+        shadow.Begin();
+        Raylib.DrawMesh(quad, depthMaterial, Folded);
+        Raylib.DrawMeshInstanced(quad, depthInstancedMaterial, [Folded, Folded], 2);
+        shadow.End();
+    }
+
+    private void WarmUpProgram(bool instanced, ShaderSources.LitFeatures features)
+    {
+        if (features.HasFlag(ShaderSources.LitFeatures.Shadows) && shadow is not { IsValid: true })
+            return;
+        var shader = lit.Get(instanced, features);
+        if (shadow is { IsValid: true } && features.HasFlag(ShaderSources.LitFeatures.Shadows))
+            shader.BindShadow(shadow);
+        shader.SetAlbedo(Raylib_cs.Color.White, features.HasFlag(ShaderSources.LitFeatures.Textured) ? textures.Get(TextureCache.Checker) : null);
+        var quad = meshes.Quad.Mesh;
+        Rlgl.EnableDepthTest();
+        if (instanced)
+            Raylib.DrawMeshInstanced(quad, shader.Material, [Folded, Folded], 2);
+        else
+            Raylib.DrawMesh(quad, shader.Material, Folded);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        // The next frame hands every program its light and shadow afresh.
+        shader.PreparedFrame = -1;
+    }
+
+    /// <summary>The preset the warm-up prepares for: the world's, set by the caller of <see cref="WarmUp"/>.</summary>
+    public QualityPreset QualityForWarmUp { get; set; } = QualitySettings.Presets[QualitySettings.DefaultLevel];
 
     /// <summary>
     /// Builds and uploads ahead of use the meshes, textures and 3D text pictures of <paramref name="objects"/> (a
