@@ -94,6 +94,15 @@ public abstract class Collider : Component
 
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>
+    /// The trigger shape of the last time this collider was switched on, and the world scale it was built at: a trigger
+    /// switched off and on again (a pooled pedestrian, a reused pick-up) takes it back instead of building a new one.
+    /// Dropped whenever a size or the centre changes.
+    /// </summary>
+    internal ColliderShape? SpareTriggerShape { get; set; }
+
+    internal Vector3 SpareTriggerScale { get; set; }
+
     internal JVector SensorPosition;
     internal JQuaternion SensorOrientation = JQuaternion.Identity;
     internal JBoundingBox SensorBounds;
@@ -102,7 +111,11 @@ public abstract class Collider : Component
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion turn);
 
     /// <summary>Called by the size setters of the concrete colliders.</summary>
-    protected void ShapeChanged() => Registration?.ShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        SpareTriggerShape = null;
+        Registration?.ShapeChanged(this);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
 

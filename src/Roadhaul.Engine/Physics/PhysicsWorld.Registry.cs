@@ -227,6 +227,8 @@ public sealed partial class PhysicsWorld
         {
             case ColliderRole.Trigger:
                 triggers.Remove(c);
+                c.SpareTriggerShape = c.Shape;
+                c.SpareTriggerScale = c.BuiltScale;
                 break;
             case ColliderRole.StaticSolid:
                 if (c.StaticBody is { } body)
@@ -273,6 +275,13 @@ public sealed partial class PhysicsWorld
     {
         var scale = c.Transform.LossyScale;
         c.BuiltScale = scale;
+        // Trigger shapes never enter the library's world (overlaps are tested outside it), so one can be used again.
+        if (c.SpareTriggerShape is { } spare)
+        {
+            c.SpareTriggerShape = null;
+            if (c.SpareTriggerScale == scale)
+                return spare;
+        }
         var primitive = c.CreatePrimitive(scale, out var turn);
         return new ColliderShape(c, primitive, (c.Center * scale).ToJitter(), turn.ToJitterMatrix());
     }
