@@ -79,29 +79,33 @@ internal sealed class FrameHitches
                 started = true;
             return;
         }
-        string detail = $"{ms:0} ms ({drawMilliseconds:0} ms drawing, {jit:0} ms compiling {methods} methods)";
+        // The texts are made only for the lines written: a frame that logs nothing allocates nothing.
         bool change = loadingAtStart || switched || framesSinceSwitch <= AfterSwitchFrames;
         if (!change)
         {
             longestOther = Math.Max(longestOther, ms);
             if (ms > SlowMilliseconds && slowLines++ < MaxSlowLines)
-                Log.Info($"Slow frame: {detail} in '{scene}'.");
+                Log.Info($"Slow frame: {Detail(ms, drawMilliseconds, jit, methods)} in '{scene}'.");
             return;
         }
         changeFrames++;
-        string what = changeTo.Length == 0 ? $"'{changeFrom}' loaded the next scene" : $"'{changeFrom}' changed to '{changeTo}'";
         if (ms > longestChange)
         {
             longestChange = ms;
-            longestChangeWhat = what;
+            longestChangeWhat = ChangeText();
         }
         if (ms > SlowMilliseconds)
         {
             slowChangeFrames++;
             if (slowLines++ < MaxSlowLines)
-                Log.Info($"Slow frame: {detail} while {what}.");
+                Log.Info($"Slow frame: {Detail(ms, drawMilliseconds, jit, methods)} while {ChangeText()}.");
         }
     }
+
+    private string ChangeText() => changeTo.Length == 0 ? $"'{changeFrom}' loaded the next scene" : $"'{changeFrom}' changed to '{changeTo}'";
+
+    private static string Detail(double ms, double drawMilliseconds, double jit, long methods) =>
+        $"{ms:0} ms ({drawMilliseconds:0} ms drawing, {jit:0} ms compiling {methods} methods)";
 
     /// <summary>Logs the run's summary.</summary>
     public void LogSummary()
