@@ -136,8 +136,10 @@ public sealed partial class Ro_GameManger
 
     private void StartTimerIfEnabled()
     {
-        if (isTimerEnabled)
-            InvokeRepeating(nameof(GameTimer), 0f, 1f);
+        if (!isTimerEnabled)
+            return;
+        TimerText.Prepare((int)LevelTime);
+        InvokeRepeating(nameof(GameTimer), 0f, 1f);
     }
 
     // The interstitial call sets the time scale to 1; the level stays frozen behind its end panel (no crash or timer
