@@ -103,6 +103,17 @@ public abstract class Collider : Component
 
     internal Vector3 SpareTriggerScale { get; set; }
 
+    /// <summary>
+    /// The same for a solid on a body: the shape it had there and where it sat (<see cref="SolidPlacement"/>), taken
+    /// back when it is switched on again in the same place on its body.
+    /// </summary>
+    internal ColliderShape? SpareSolidShape { get; set; }
+
+    internal SolidPlacement SpareSolidPlacement { get; set; }
+
+    /// <summary>Where the solid sits on its body now, when it is attached to one.</summary>
+    internal SolidPlacement SolidPlacement { get; set; }
+
     internal JVector SensorPosition;
     internal JQuaternion SensorOrientation = JQuaternion.Identity;
     internal JBoundingBox SensorBounds;
@@ -114,6 +125,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         SpareTriggerShape = null;
+        SpareSolidShape = null;
         Registration?.ShapeChanged(this);
     }
 
