@@ -6,9 +6,9 @@ namespace Roadhaul.Game.Tests.Gameplay;
 /// <summary>
 /// The gameplay scene, once its first seconds have built what it uses, must not allocate from frame to frame: the
 /// level timer counting down, the HUD, the bus on its springs, the pedestrians' spawn volume, the town's lamps and
-/// animations. A guard on bytes allocated on the main thread, not a timing. The traffic is taken out first: a pooled
-/// car coming back still gets a new body from the physics library (see the engine's physics README), and its cars'
-/// own driving is guarded by <c>Traffic/SteadyStateAllocationTests</c>.
+/// animations. A guard on bytes allocated on the main thread, not a timing. The traffic is taken out first: cars
+/// coming and going meet new things, and the physics library allocates a little for each new contact (see the
+/// engine's physics README); the cars' own driving is guarded by <c>Traffic/SteadyStateAllocationTests</c>.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
