@@ -46,8 +46,11 @@ public sealed record BenchOptions
     /// <summary>Simulated seconds of play in each memory round (until the autopilot finishes levels by itself).</summary>
     public double MemoryPlaySeconds => Quick ? 20 : 90;
 
-    /// <summary>Seconds each windowed run lasts; its first second is not counted.</summary>
-    public double WindowSeconds => Quick ? 3 : 5;
+    /// <summary>
+    /// Seconds each windowed run lasts; its first second is not counted in the frame rate, and the game counts its
+    /// allocation only from 4 s after the scene showed, so a run must last long enough for a few seconds of that.
+    /// </summary>
+    public double WindowSeconds => Quick ? 7 : 9;
 
     public int FirstFrameRuns => Quick ? 1 : 3;
 

@@ -12,7 +12,10 @@ public static partial class GameLaunch
         /// <summary>Frames per second after the first second, from the game's closing log line.</summary>
         public double? FramesPerSecond => Number(RanLine(), Process.All, 1);
 
-        /// <summary>Bytes allocated a frame after the first second, from the same line.</summary>
+        /// <summary>
+        /// Bytes allocated a frame on the main thread once the scene had settled (its first seconds of building left
+        /// out), from the same line; null when the run ended before the scene had settled.
+        /// </summary>
         public double? BytesPerFrame => Number(RanLine(), Process.All, 2);
 
         /// <summary>
@@ -125,10 +128,10 @@ public static partial class GameLaunch
     private static double? Number(Regex regex, string text, int group)
     {
         var m = regex.Match(text);
-        return m.Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : null;
+        return m.Success && m.Groups[group].Success ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : null;
     }
 
-    [GeneratedRegex(@"Ran \d+ frames in [\d.]+ s \(([\d.]+) fps after the first second, (\d+) bytes allocated a frame\)")]
+    [GeneratedRegex(@"Ran \d+ frames in [\d.]+ s \(([\d.]+) fps after the first second, (?:(\d+) bytes allocated a frame once '[^']*' had settled|[^)]*)")]
     private static partial Regex RanLine();
 
     [GeneratedRegex(@"Frame timing over \d+ sampled frames: ([^\r\n]*?)\.?\r?$", RegexOptions.Multiline)]

@@ -239,7 +239,9 @@ public static class WindowedRun
             fpsAt[(subject.Scene, quality)] = fps;
             double floor = quality == "High" ? emptyMsaa : empty;
             string ratio = floor > 0 ? $"{fps / floor:0.000} of the empty window's {floor:0} fps" : "no empty-window figure";
-            string allocation = run.BytesPerFrame is { } bytes ? $"; the game allocated {bytes:0} B a frame (first-use building of the run's first seconds included)" : "";
+            string allocation = run.BytesPerFrame is { } bytes
+                ? $"; the game allocated {bytes:0} B a frame once the scene had settled (target 0; from 4 s after it showed)"
+                : "; no allocation figure (the scene had not settled before the run ended)";
             string best = options.WindowRepeats > 1 ? $"; best of {options.WindowRepeats} runs" : "";
             string timing = run.FrameTiming is { } t ? $"; per frame: {t}" : "";
             figures.Add(Figure.Measured(subject.Row, name, fps, "fps", target, ratio + allocation + best + timing));

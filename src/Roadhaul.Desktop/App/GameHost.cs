@@ -162,7 +162,8 @@ internal static class GameHost
     {
         var hitches = new FrameHitches();
         bool warmingDrawing = true;
-        long frames = 0, measuredFrames = 0, allocatedAtStart = 0;
+        var settled = new SettledAllocation();
+        long frames = 0, measuredFrames = 0;
         var processorAtStart = TimeSpan.Zero;
         double measureStart = -1;
         clock.Start();
@@ -194,10 +195,10 @@ internal static class GameHost
                     CodeWarmUp.Start();
                 // The first second carries start-up work (shader compiles, first uploads); leave it out of the figure.
                 double now = clock.Elapsed.TotalSeconds;
+                settled.AfterFrame(world, now);
                 if (measureStart < 0 && now >= 1.0)
                 {
                     measureStart = now;
-                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                     processorAtStart = Process.GetCurrentProcess().TotalProcessorTime;
                 }
                 else if (measureStart >= 0)
@@ -212,8 +213,7 @@ internal static class GameHost
         double seconds = clock.Elapsed.TotalSeconds;
         double measured = seconds - measureStart;
         string rate = measureStart >= 0 && measured > 0.1 && measuredFrames > 0
-            ? $"{measuredFrames / measured:0.0} fps after the first second, "
-                + $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measuredFrames:0} bytes allocated a frame"
+            ? $"{measuredFrames / measured:0.0} fps after the first second, {settled.Summary()}"
             : "too short to measure";
         Log.Info($"Ran {frames} frames in {seconds:0.00} s ({rate}).");
         if (measureStart >= 0 && measuredFrames > 0)

@@ -30,6 +30,9 @@ internal sealed class DrawBatch(GpuMesh mesh, EngineMaterial material, Texture2D
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>The shadow batch of this batch's shape, once it has cast a shadow (kept in use while this batch is).</summary>
+    public DrawBatch? ShadowBatch { get; set; }
+
     /// <summary>Distance from the camera to the nearest of this frame's instances, metres (for draw order).</summary>
     public float Nearest { get; set; }
 
@@ -71,8 +74,8 @@ internal readonly record struct BlendedItem(GpuMesh Mesh, Color Color, Texture2D
 internal readonly record struct BatchKey(MeshShape Shape, EngineMaterial Material);
 
 /// <summary>
-/// Batches by key, reused from frame to frame; those unused for a while are dropped so that materials which change
-/// every frame (a blinking lamp) cannot pile up.
+/// Batches by key, reused from frame to frame; those no renderer has asked for in a while are dropped so that materials
+/// which change every frame (a blinking lamp) cannot pile up.
 /// </summary>
 internal sealed class BatchSet<TKey> where TKey : notnull
 {

@@ -321,6 +321,11 @@ internal sealed class WorldRenderer : IDisposable
                 batch = new DrawBatch(gpu, material, textures.Get(material.Texture));
                 batches.Add(key, batch);
             }
+            // In use while any renderer asks for it, seen or not: dropping batches merely out of view would rebuild
+            // them, arrays and all, as soon as the camera turns back. Only keys nobody asks for any more go.
+            batch.LastUsedFrame = frame;
+            if (batch.ShadowBatch is { } known)
+                known.LastUsedFrame = frame;
             var mesh = batch.Mesh;
             mesh.LastUsedFrame = frame;
             MeshCache.Freshen(mesh);
@@ -365,10 +370,14 @@ internal sealed class WorldRenderer : IDisposable
             }
             if (caster)
             {
-                if (!shadowBatches.TryGet(shape, out var shadowBatch))
+                if (batch.ShadowBatch is not { } shadowBatch)
                 {
-                    shadowBatch = new DrawBatch(mesh, EngineMaterial.Of(Roadhaul.Engine.Ui.Color.White), null);
-                    shadowBatches.Add(shape, shadowBatch);
+                    if (!shadowBatches.TryGet(shape, out shadowBatch))
+                    {
+                        shadowBatch = new DrawBatch(mesh, EngineMaterial.Of(Roadhaul.Engine.Ui.Color.White), null);
+                        shadowBatches.Add(shape, shadowBatch);
+                    }
+                    batch.ShadowBatch = shadowBatch;
                 }
                 shadowBatches.Touch(shadowBatch, frame);
                 shadowBatch.Add(transform);

@@ -67,6 +67,9 @@ public abstract class Component
     /// <summary>Scheduled calls of this component still waiting, so a destroy need not search the scheduler when there are none.</summary>
     internal int ScheduledCount { get; set; }
 
+    /// <summary>The delegates of the operations scheduled on this component so far, by name: scheduling again reuses them.</summary>
+    internal Dictionary<string, Action>? ScheduledActions { get; set; }
+
     internal CallbackMask Callbacks { get; private set; }
 
     internal void Bind(GameObject gameObject)

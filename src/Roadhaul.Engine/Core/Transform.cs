@@ -197,13 +197,18 @@ public sealed class Transform
     /// <summary>Finds a direct child by exact name; a "/" separated path walks down several levels.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the path itself: animators bind their tracks through here whenever they change
+        // state, so a split into new strings would allocate on every transition.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;
@@ -212,8 +217,10 @@ public sealed class Transform
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>

@@ -94,6 +94,26 @@ public abstract class Collider : Component
 
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>
+    /// The trigger shape of the last time this collider was switched on, and the world scale it was built at: a trigger
+    /// switched off and on again (a pooled pedestrian, a reused pick-up) takes it back instead of building a new one.
+    /// Dropped whenever a size or the centre changes.
+    /// </summary>
+    internal ColliderShape? SpareTriggerShape { get; set; }
+
+    internal Vector3 SpareTriggerScale { get; set; }
+
+    /// <summary>
+    /// The same for a solid on a body: the shape it had there and where it sat (<see cref="SolidPlacement"/>), taken
+    /// back when it is switched on again in the same place on its body.
+    /// </summary>
+    internal ColliderShape? SpareSolidShape { get; set; }
+
+    internal SolidPlacement SpareSolidPlacement { get; set; }
+
+    /// <summary>Where the solid sits on its body now, when it is attached to one.</summary>
+    internal SolidPlacement SolidPlacement { get; set; }
+
     internal JVector SensorPosition;
     internal JQuaternion SensorOrientation = JQuaternion.Identity;
     internal JBoundingBox SensorBounds;
@@ -102,7 +122,12 @@ public abstract class Collider : Component
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion turn);
 
     /// <summary>Called by the size setters of the concrete colliders.</summary>
-    protected void ShapeChanged() => Registration?.ShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        SpareTriggerShape = null;
+        SpareSolidShape = null;
+        Registration?.ShapeChanged(this);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
 

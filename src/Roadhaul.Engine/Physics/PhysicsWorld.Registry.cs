@@ -51,10 +51,14 @@ public sealed partial class PhysicsWorld
         if (rb.Registration == this)
             return;
         rb.Registration = this;
-        var body = simulation.CreateRigidBody();
+        var body = TakeSpare(rb);
+        if (body is null)
+        {
+            body = simulation.CreateRigidBody();
+            body.BeginCollide += onBeginCollide;
+        }
         body.Tag = rb;
         rb.Configure(body);
-        body.BeginCollide += onBeginCollide;
         bodies.Add(rb);
         // Colliders below that were static scenery (or belonged to a body further up) now belong to this body.
         colliderScratch.Clear();
@@ -78,12 +82,52 @@ public sealed partial class PhysicsWorld
         var body = rb.Body;
         rb.Release();
         if (body is not null)
+            Park(rb, body);
+        bodies.Remove(rb);
+        rb.Registration = null;
+    }
+
+    /// <summary>
+    /// Keeps a switched-off body's library body in the simulation, static and without shapes (its colliders were
+    /// detached above), so that switching the component on again (a pooled car or pedestrian coming back) reuses it
+    /// instead of allocating a new one. A component destroyed meanwhile removes it for good.
+    /// </summary>
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        if (rb.IsDestroyed || body.Shapes.Count > 0)
         {
             body.BeginCollide -= onBeginCollide;
             simulation.Remove(body);
+            return;
         }
-        bodies.Remove(rb);
-        rb.Registration = null;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        rb.SpareBody = body;
+        rb.SpareOwner = this;
+    }
+
+    private RigidBody? TakeSpare(Rigidbody rb)
+    {
+        if (rb.SpareBody is not { } spare || rb.SpareOwner != this)
+            return null;
+        rb.SpareBody = null;
+        rb.SpareOwner = null;
+        return spare;
+    }
+
+    /// <summary>The component is gone: its parked body leaves the simulation.</summary>
+    internal void DropSpare(Rigidbody rb)
+    {
+        if (rb.SpareBody is not { } spare)
+            return;
+        rb.SpareBody = null;
+        rb.SpareOwner = null;
+        if (disposed)
+            return;
+        spare.BeginCollide -= onBeginCollide;
+        simulation.Remove(spare);
     }
 
     /// <summary>Detaches every collider of <paramref name="rb"/> so the next flush attaches it afresh.</summary>
@@ -186,9 +230,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var primitive = c.CreatePrimitive(scale, out var turn);
         if (rb is null)
         {
+            var primitive = c.CreatePrimitive(scale, out var turn);
             var shape = new ColliderShape(c, primitive, (c.Center * scale).ToJitter(), turn.ToJitterMatrix());
             var body = simulation.CreateRigidBody();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -211,8 +255,21 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Inverse(rbt.Rotation);
         var relativeTurn = Quaternion.Normalize(inverse * t.Rotation);
         var relativePosition = Vector3.Transform(t.Position - rbt.Position, inverse);
-        var offset = relativePosition + Vector3.Transform(c.Center * scale, relativeTurn) - rb.CenterOfMass;
-        var attached = new ColliderShape(c, primitive, offset.ToJitter(), (relativeTurn * turn).ToJitterMatrix());
+        var placement = new SolidPlacement(scale, relativePosition, relativeTurn, rb.CenterOfMass);
+        ColliderShape attached;
+        if (c.SpareSolidShape is { } spare && c.SpareSolidPlacement == placement)
+        {
+            // Switched on again where it was on its body (a pooled car coming back): the shape it had fits as it is.
+            attached = spare;
+        }
+        else
+        {
+            var primitive = c.CreatePrimitive(scale, out var turn);
+            var offset = relativePosition + Vector3.Transform(c.Center * scale, relativeTurn) - rb.CenterOfMass;
+            attached = new ColliderShape(c, primitive, offset.ToJitter(), (relativeTurn * turn).ToJitterMatrix());
+        }
+        c.SpareSolidShape = null;
+        c.SolidPlacement = placement;
         rb.Body!.AddShape(attached, MassInertiaUpdateMode.Preserve);
         rb.Solids.Add(c);
         rb.MassDirty = true;
@@ -227,6 +284,8 @@ public sealed partial class PhysicsWorld
         {
             case ColliderRole.Trigger:
                 triggers.Remove(c);
+                c.SpareTriggerShape = c.Shape;
+                c.SpareTriggerScale = c.BuiltScale;
                 break;
             case ColliderRole.StaticSolid:
                 if (c.StaticBody is { } body)
@@ -240,7 +299,11 @@ public sealed partial class PhysicsWorld
                 if (c.Attached is { } rb)
                 {
                     if (rb.Body is { } rbBody && c.Shape is { } shape)
+                    {
                         rbBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                        c.SpareSolidShape = shape;
+                        c.SpareSolidPlacement = c.SolidPlacement;
+                    }
                     rb.Solids.Remove(c);
                     rb.MassDirty = true;
                 }
@@ -273,6 +336,13 @@ public sealed partial class PhysicsWorld
     {
         var scale = c.Transform.LossyScale;
         c.BuiltScale = scale;
+        // Trigger shapes never enter the library's world (overlaps are tested outside it), so one can be used again.
+        if (c.SpareTriggerShape is { } spare)
+        {
+            c.SpareTriggerShape = null;
+            if (c.SpareTriggerScale == scale)
+                return spare;
+        }
         var primitive = c.CreatePrimitive(scale, out var turn);
         return new ColliderShape(c, primitive, (c.Center * scale).ToJitter(), turn.ToJitterMatrix());
     }
@@ -368,3 +438,6 @@ public sealed partial class PhysicsWorld
         }
     }
 }
+
+/// <summary>Where a solid collider sits on its body: what its library shape was built for.</summary>
+internal readonly record struct SolidPlacement(Vector3 Scale, Vector3 Position, Quaternion Turn, Vector3 CenterOfMass);

@@ -197,6 +197,14 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body { get; set; }
 
+    /// <summary>
+    /// The library body this component had when it was last switched off, parked in <see cref="SpareOwner"/>'s
+    /// simulation (static, without shapes, so nothing meets it) until the component is switched on again or destroyed.
+    /// </summary>
+    internal RigidBody? SpareBody { get; set; }
+
+    internal PhysicsWorld? SpareOwner { get; set; }
+
     internal List<Collider> Solids { get; } = [];
 
     internal bool MassDirty { get; set; }
@@ -337,6 +345,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
 
     protected internal override void OnDisable() => Registration?.Unregister(this);
+
+    protected internal override void OnDestroy() => SpareOwner?.DropSpare(this);
 
     /// <summary>Creates the library body with the settings made so far.</summary>
     internal void Configure(RigidBody body)

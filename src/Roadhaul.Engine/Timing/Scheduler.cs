@@ -39,16 +39,24 @@ public sealed class Scheduler
     {
         if (owner.IsDestroyed)
             return;
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        var actions = owner.ScheduledActions ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!actions.TryGetValue(methodName, out var action))
         {
-            Log.Error($"Scheduling '{methodName}' on {owner}: no parameterless operation of that name.");
-            return;
+            var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+            if (method is null)
+            {
+                Log.Error($"Scheduling '{methodName}' on {owner}: no parameterless operation of that name.");
+                return;
+            }
+            // Bound once per component and name: a component that schedules the same call over and over (a timer,
+            // a hide after each message) allocates nothing after the first time.
+            action = method.CreateDelegate<Action>(owner);
+            actions[methodName] = action;
         }
         var call = pool.Count > 0 ? pool.Pop() : new ScheduledCall();
         call.Owner = owner;
         call.Name = methodName;
-        call.Action = method.CreateDelegate<Action>(owner);
+        call.Action = action;
         call.Due = world.Time.Time + Math.Max(0f, delay);
         call.Interval = interval;
         call.NotBeforeFrame = world.Time.FrameCount + 1;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Timing;
 using Roadhaul.Game.Ads;
+using Roadhaul.Game.Level.Hud;
 using Roadhaul.Game.Profile;
 using Roadhaul.Game.Shell;
 
@@ -38,7 +39,7 @@ public sealed partial class Ro_GameManger
         int s = (int)LevelTime;
         minutes = s / 60;
         seconds = s % 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        time = TimerText.Of(minutes, seconds);
         if (Game_Elements.Timer_txt is { } text)
             text.Text = time;
         if (LevelTime > 0 && LevelTime <= RedTimeSeconds)
@@ -135,8 +136,10 @@ public sealed partial class Ro_GameManger
 
     private void StartTimerIfEnabled()
     {
-        if (isTimerEnabled)
-            InvokeRepeating(nameof(GameTimer), 0f, 1f);
+        if (!isTimerEnabled)
+            return;
+        TimerText.Prepare((int)LevelTime);
+        InvokeRepeating(nameof(GameTimer), 0f, 1f);
     }
 
     // The interstitial call sets the time scale to 1; the level stays frozen behind its end panel (no crash or timer

@@ -161,6 +161,7 @@ public sealed class TrafficManager : Component
 
     protected override void Update()
     {
+        BuildAhead();
         review -= Time.DeltaTime;
         if (review > 0f || network is null)
             return;
@@ -404,6 +405,27 @@ public sealed class TrafficManager : Component
             Release(farthest);
     }
 
+    /// <summary>Cars built ahead of need in one frame (see <see cref="BuildAhead"/>).</summary>
+    private const int BuiltAheadPerFrame = 2;
+
+    /// <summary>
+    /// While <see cref="AutoSpawn"/> is on, fills the pool up to <see cref="TargetCount"/> from the scene's first frames,
+    /// two cars a frame, switched off until a spawn takes them: filling the streets then builds nothing mid-drive, and
+    /// no spawn waits on a place to put a new car. The models are taken in turn, not at random, so building ahead draws
+    /// nothing from the world's random numbers (a spawn takes whichever pooled car comes first, as before).
+    /// </summary>
+    private void BuildAhead()
+    {
+        if (!AutoSpawn || Templates.Count == 0)
+            return;
+        for (int k = 0; k < BuiltAheadPerFrame && CreatedCount < TargetCount; k++)
+        {
+            var car = Build(Templates[CreatedCount % Templates.Count], Transform.Position, Quaternion.Identity);
+            car.GameObject.SetActive(false);
+            idle.Add(car);
+        }
+    }
+
     /// <summary>A pooled car (any model: the pick is random anyway) or a new one of <paramref name="template"/>.</summary>
     private TrafficCar Take(Template template, Vector3 position, Quaternion rotation)
     {
@@ -417,6 +439,11 @@ public sealed class TrafficManager : Component
             car.GameObject.SetActive(true);
             return car;
         }
+        return Build(template, position, rotation);
+    }
+
+    private TrafficCar Build(Template template, Vector3 position, Quaternion rotation)
+    {
         var obj = World.Spawn(template, position, rotation, Transform);
         var fresh = obj.GetComponent<TrafficCar>() ?? obj.AddComponent<TrafficCar>();
         fresh.Owner = this;

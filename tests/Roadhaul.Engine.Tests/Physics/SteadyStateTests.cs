@@ -46,6 +46,48 @@ public sealed class SteadyStateTests
         Assert.True(perStep <= 16, $"{perStep} bytes allocated per step");
     }
 
+    [Fact]
+    public void BodiesSwitchedOffAndOnAgainComeBackWholeWithoutNewLibraryObjects()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        // A pooled pedestrian: a kinematic body carrying a trigger; and a box that must fall and land again each time.
+        var walker = f.BodyBox("Walker", new Vector3(0, 0.5f, 0), gravity: false, trigger: true, kinematic: true);
+        var faller = f.BodyBox("Faller", new Vector3(5, 3, 0));
+        float worstLanding = 0;
+
+        long Cycles(Rigidbody rb, int count, bool fall)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < count; i++)
+            {
+                rb.GameObject.SetActive(false);
+                f.Steps(2);
+                rb.Transform.Position = fall ? new Vector3(5, 3, 0) : new Vector3(i % 4, 0.5f, 0);
+                rb.Velocity = Vector3.Zero;
+                rb.GameObject.SetActive(true);
+                f.Steps(60);
+                if (fall)
+                    worstLanding = MathF.Max(worstLanding, MathF.Abs(rb.Position.Y - 0.5f));
+            }
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / count;
+        }
+
+        Cycles(walker, 3, fall: false);
+        Cycles(faller, 3, fall: true);
+        long walkerPerCycle = Cycles(walker, 10, fall: false);
+        long fallerPerCycle = Cycles(faller, 10, fall: true);
+
+        Assert.Equal(new Vector3(9 % 4, 0.5f, 0), walker.Position);
+        // Each time it came back it fell from 3 m and rested on the ground, not in it or through it.
+        Assert.True(worstLanding < 0.05f, $"{worstLanding} m off the ground after a landing");
+        Assert.Equal(3, f.Physics.BodyCount);
+        Assert.Equal(0, walkerPerCycle);
+        // A new library body and shape for each comeback were over 600 bytes more; the library still allocates about
+        // 250 bytes for the new ground contact of each landing (none without the ground), so this is a bound, not zero.
+        Assert.True(fallerPerCycle <= 400, $"{fallerPerCycle} bytes allocated per switch-off and back");
+    }
+
     private sealed class ContactCounter : Component
     {
         public int Enters, Stays, Exits;

@@ -19,6 +19,22 @@ internal sealed class PedestrianPool
     /// <summary>Switched-off pedestrians waiting for reuse.</summary>
     public int IdleCount => idle.Count;
 
+    /// <summary>Pedestrians this pool has built so far, out or idle.</summary>
+    public int BuiltCount { get; private set; }
+
+    /// <summary>
+    /// Builds one more pedestrian of <paramref name="template"/> at <paramref name="position"/> and keeps it switched
+    /// off for reuse, so the spawns of play take it instead of building one mid-drive (a build allocates kilobytes).
+    /// </summary>
+    public void Prewarm(World world, Template template, Vector3 position)
+    {
+        var copy = Build(world, template, position, Quaternion.Identity);
+        if (copy.GetComponent<Pedestrian>() is { } fresh)
+            Return(fresh);
+        else
+            copy.SetActive(false);
+    }
+
     /// <summary>
     /// A rested pedestrian switched on at the pose: of <paramref name="template"/> when one is free; otherwise of another
     /// template that moves the same way; otherwise of any template still in <paramref name="crowd"/> (the pick was
@@ -59,7 +75,13 @@ internal sealed class PedestrianPool
             p.GameObject.SetActive(true);
             return p.GameObject;
         }
+        return Build(world, template, position, rotation);
+    }
+
+    private GameObject Build(World world, Template template, Vector3 position, Quaternion rotation)
+    {
         var copy = world.Spawn(template, position, rotation);
+        BuiltCount++;
         if (copy.GetComponent<Pedestrian>() is { } fresh)
         {
             fresh.SourceTemplate = template;

@@ -10,7 +10,8 @@ namespace PedestrianSystem;
 /// population limit and the timed spawning. In <see cref="SpawnType.AUTO"/> it spawns at a random waypoint every
 /// <see cref="timeDelay"/> game seconds while fewer than <see cref="maxSpawnLimit"/> pedestrians are counted. A
 /// pedestrian killed by the bus stays counted for the rest of the level; one removed by a spawn volume frees its
-/// place. Pedestrians are pooled: a removed one is switched off and reused for a later spawn of the same template.
+/// place. Pedestrians are pooled: a removed one is switched off and reused for a later spawn of the same template, and
+/// the pool is filled ahead of need in the scene's first frames (<see cref="PrewarmCount"/>), so play builds none.
 /// Paths are authored in code while the scene is built, with <see cref="AddWaypoint()"/> and
 /// <see cref="RemoveLastWaypoint"/>. Main thread.
 /// </summary>
@@ -68,6 +69,7 @@ public sealed class PedestrianSystemManager : Component
 
     protected override void Update()
     {
+        PrewarmOne();
         if (spawnType != SpawnType.AUTO)
             return;
         time -= Time.DeltaTime;
@@ -76,6 +78,20 @@ public sealed class PedestrianSystemManager : Component
             time = timeDelay;
             InstantiateAutoPedestrian();
         }
+    }
+
+    /// <summary>
+    /// Pedestrians the pool builds ahead of need, one a frame from the scene's start: the limit and one more, for a
+    /// spawn in the two steps while a just-removed pedestrian rests. The crowd's templates are taken in turn, not at
+    /// random, so building ahead draws nothing from the world's random numbers and play goes as it would without it.
+    /// </summary>
+    public int PrewarmCount => maxSpawnLimit + 1;
+
+    private void PrewarmOne()
+    {
+        if (Pool.BuiltCount >= PrewarmCount || pedestrians.Length == 0)
+            return;
+        Pool.Prewarm(World, pedestrians[Pool.BuiltCount % pedestrians.Length], Transform.Position);
     }
 
     /// <summary>
