@@ -62,15 +62,9 @@ internal static class ShaderSources
         return source[..line] + defines + source[line..];
     }
 
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    // The two lit vertex programs differ only in where the model matrix comes from (a uniform, or an attribute per
+    // instance); what they declare and hand on is shared. WithFeatures puts the defines after the version line.
+    private const string LitVertexOutputs = """
         out vec3 fragPos;
         out vec4 fragColor;
         #ifdef VERTEX_LIGHT
@@ -94,10 +88,9 @@ internal static class ShaderSources
             return ambient * (0.7 + 0.3 * n.y) + sun * max(dot(n, -toward), 0.0);
         }
         #endif
-        void main() {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        // Everything but the clip position, from the world-space position and normal.
+        void handOn(vec4 world, vec3 normal) {
             fragPos = world.xyz;
-            vec3 normal = normalize(mat3(matNormal) * vertexNormal);
         #ifdef VERTEX_LIGHT
             fragColor = vec4(vertexColor.rgb * vertexLight(normal, sunDir, sunColor, ambientColor), vertexColor.a);
         #else
@@ -110,60 +103,41 @@ internal static class ShaderSources
         #ifdef SHADOWS
             fragLightPos = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+
         """;
 
-    public const string LitInstancedVertex = """
+    private const string LitVertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec4 fragColor;
-        #ifdef VERTEX_LIGHT
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        #else
-        out vec3 fragNormal;
-        #endif
-        #ifdef TEXTURED
-        out vec2 fragUV;
-        #endif
-        #ifdef SHADOWS
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
-        out vec4 fragLightPos;
-        #endif
-        #ifdef VERTEX_LIGHT
-        // The sun's and the sky's light on a surface facing n (as the fragment stage computes it per pixel otherwise).
-        vec3 vertexLight(vec3 n, vec3 toward, vec3 sun, vec3 ambient) {
-            return ambient * (0.7 + 0.3 * n.y) + sun * max(dot(n, -toward), 0.0);
+
+        """;
+
+    public const string LitVertex = LitVertexInputs + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        """ + LitVertexOutputs + """
+        void main() {
+            handOn(matModel * vec4(vertexPosition, 1.0), normalize(mat3(matNormal) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
-        #endif
+        """;
+
+    public const string LitInstancedVertex = LitVertexInputs + """
+        layout(location = 8) in mat4 instanceTransform;
+
+        """ + LitVertexOutputs + """
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             // The cofactor matrix is the inverse transpose up to a scale: right for non-uniform scale, and cheap.
             mat3 m = mat3(instanceTransform);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            vec3 normal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
-            fragPos = world.xyz;
-        #ifdef VERTEX_LIGHT
-            fragColor = vec4(vertexColor.rgb * vertexLight(normal, sunDir, sunColor, ambientColor), vertexColor.a);
-        #else
-            fragNormal = normal;
-            fragColor = vertexColor;
-        #endif
-        #ifdef TEXTURED
-            fragUV = vertexTexCoord;
-        #endif
-        #ifdef SHADOWS
-            fragLightPos = lightVP * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
-        #endif
+            handOn(world, normalize(cof * vertexNormal) * sign(dot(m[0], cof[0])));
             gl_Position = mvp * world;
         }
         """;

@@ -315,7 +315,8 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    private static Rectangle Union(Rectangle a, Rectangle b)
+    /// <summary>The smallest rectangle holding both; an empty one (no width or height) adds nothing.</summary>
+    internal static Rectangle Union(Rectangle a, Rectangle b)
     {
         if (a.Width <= 0 || a.Height <= 0)
             return b;

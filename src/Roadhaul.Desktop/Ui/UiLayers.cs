@@ -142,7 +142,7 @@ internal sealed class UiLayers(UiDrawer drawer) : IDisposable
         layer.Ready = true;
         var extent = default(Rectangle);
         for (int k = start; k < end; k++)
-            extent = Union(extent, drawer.EntryExtent(entries[k]));
+            extent = UiDrawer.Union(extent, drawer.EntryExtent(entries[k]));
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
         int x0 = Math.Max(0, (int)MathF.Floor(extent.X)), y0 = Math.Max(0, (int)MathF.Floor(extent.Y));
         int x1 = Math.Min(screenWidth, (int)MathF.Ceiling(extent.X + extent.Width));
@@ -206,16 +206,6 @@ internal sealed class UiLayers(UiDrawer drawer) : IDisposable
     }
 
     private static int RoundUp(int pixels) => (pixels + SizeStep - 1) / SizeStep * SizeStep;
-
-    private static Rectangle Union(Rectangle a, Rectangle b)
-    {
-        if (a.Width <= 0 || a.Height <= 0)
-            return b;
-        if (b.Width <= 0 || b.Height <= 0)
-            return a;
-        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
-        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
-    }
 
     /// <summary>What a canvas drew last frame (object and digest at each place in its list), how long each has been still, and its layers by run.</summary>
     private sealed class CanvasLayers
