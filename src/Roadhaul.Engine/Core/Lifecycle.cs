@@ -122,7 +122,9 @@ internal sealed class Lifecycle
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.IsDestroyed || c.Started)
+            // A component switched off before its start leaves the queue: enabling it again queues it afresh (see
+            // Enable), so pooled objects parked unstarted cost nothing per frame.
+            if (c.IsDestroyed || c.Started || !c.EnableDelivered)
             {
                 c.StartQueued = false;
                 continue;

@@ -139,6 +139,23 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
+    public void ObjectSwitchedOffBeforeItsStartStartsOnceWhenSwitchedBackOnLater()
+    {
+        // The pools park objects this way: enabled, then switched off in the same frame, for many frames.
+        var log = new Journal();
+        using var host = HeadlessHost.Start();
+        var probe = host.World.CreateObject("parked").AddComponent(new TickingProbe(log, "parked"));
+        probe.GameObject.SetActive(false);
+        host.Frames(5);
+        Assert.Equal(["parked.wake", "parked.enable", "parked.disable"], log.Take());
+
+        probe.GameObject.SetActive(true);
+        Assert.Equal(["parked.enable"], log.Take());
+        host.Frames(2);
+        Assert.Equal(["parked.start", "parked.update", "parked.late", "parked.update", "parked.late"], log.Take());
+    }
+
+    [Fact]
     public void ObjectCreatedInactiveWakesAtItsFirstActivationOnly()
     {
         var log = new Journal();
