@@ -22,6 +22,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly List<Action<byte[]?>> capturing = [];
     private readonly FirstFrameLog firstFrame = new();
     private bool pending;
+    private readonly Roadhaul.Desktop.Ui.ScreenCover cover = new();
     private Roadhaul.Engine.Scenes.Scene? preparing;
     private int preparedUpTo, preparedMeshes, prepareFrames, warmUpSteps;
     private bool prepareDone;
@@ -66,6 +67,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         profiler?.Enter(FrameSection.Gather);
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         var camera = width > 0 && height > 0 ? Camera.Active(world) : null; // a minimised window has no size
+        // Behind an opaque full-window panel (a loading screen) nothing of the world shows: only the interface is drawn.
+        if (camera is not null && cover.Covers(world, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
+            camera = null;
         // Gathering and the shadow map (drawn into a texture of its own) come before the last frame is shown, so
         // that they too overlap the driver finishing it.
         if (camera is not null)

@@ -52,6 +52,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         onBeginCollide = OnBeginCollide;
+        // A new scene's colliders become bodies in the frame that switches it in, beside its other waking, rather than
+        // in its first step, which otherwise carries thousands of them on top of the scene's first updates.
+        world.Scenes.SceneLoaded += _ =>
+        {
+            if (!disposed)
+                ResolvePending();
+        };
     }
 
     /// <summary>The physics of <paramref name="world"/>, creating and attaching it on first use.</summary>
