@@ -130,7 +130,7 @@ internal static class GameHost
             }
             world.InputSource = input;
             // A background load's new scene is made ready to draw behind its loading panel (see ScenePreparation).
-            world.Scenes.PrepareSwitch = new ScenePreparation(renderer).Prepare;
+            world.Scenes.PrepareSwitch = new ScenePreparation(renderer, ui).Prepare;
             if (options.Autopilot)
             {
                 // Kept across scene loads: it waits outside the gameplay scene and plays on from level to level.

@@ -105,6 +105,38 @@ public sealed class UiDrawer : IOverlayDrawer, IDisposable
         layers?.EndFrame();
     }
 
+    /// <summary>
+    /// Loads ahead of need the font sizes the labels of <paramref name="objects"/> (a staged scene's) will be drawn at
+    /// (their size times the canvas scale, as drawing asks for them), from <paramref name="next"/> on until
+    /// <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp) has passed, and never more
+    /// than the font cache keeps; true once every object has been seen. A new screen's first frame otherwise
+    /// rasterises each of its sizes then. Main thread, outside drawing.
+    /// </summary>
+    public bool PrepareFonts(IReadOnlyList<GameObject> objects, ref int next, long deadline)
+    {
+        float canvasScale = Canvas.ScaleFor(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        while (next < objects.Count)
+        {
+            var obj = objects[next++];
+            if (obj.IsDestroyed || obj.GetComponent<Label>() is not { } label || label.Text.Length == 0)
+                continue;
+            float size = label.FontSize * canvasScale;
+            if (!fonts.Has(label.Bold, size))
+            {
+                // Room is left for the sizes the screen's shrunk and animated texts ask for on the way.
+                if (fonts.LoadedCount >= UiFonts.Room - 4)
+                {
+                    next = objects.Count;
+                    break;
+                }
+                fonts.Get(label.Bold, size);
+            }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline)
+                break;
+        }
+        return next >= objects.Count;
+    }
+
     public void Dispose()
     {
         layers?.Dispose();

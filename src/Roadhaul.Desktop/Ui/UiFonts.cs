@@ -125,6 +125,15 @@ internal sealed class UiFonts : IDisposable
         return Load(key, bold, size);
     }
 
+    /// <summary>Whether the size <paramref name="pixelSize"/> falls in is loaded already.</summary>
+    public bool Has(bool bold, float pixelSize) => loaded.ContainsKey((Bucket(pixelSize) << 1) | (bold ? 1 : 0));
+
+    /// <summary>Sizes loaded now; the cache keeps at most <see cref="Room"/>.</summary>
+    public int LoadedCount => loaded.Count;
+
+    /// <summary>Sizes the cache keeps before trimming the oldest.</summary>
+    public static int Room => MaxCached;
+
     /// <summary>The pixel size a request is rasterised at.</summary>
     public static int Bucket(float pixelSize)
     {
