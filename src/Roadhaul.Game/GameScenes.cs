@@ -53,14 +53,14 @@ public static class GameScenes
         var scenes = world.Scenes;
         scenes.SceneLoadFailed += (failed, _) =>
         {
-            if (failed.Name != nameof(Scenes.Ro_GameMenu))
-                scenes.LoadScene(nameof(Scenes.Ro_GameMenu));
+            if (failed.Name != SceneNames.GameMenu)
+                scenes.LoadScene(SceneNames.GameMenu);
         };
-        scenes.Register(nameof(Scenes.Ro_Splash), SplashScene.Build);
-        scenes.Register(nameof(Scenes.Ro_GameMenu), MainMenuScene.Build);
-        scenes.Register(nameof(Scenes.Ro_SelectPlayers), VehicleSelectionScene.Build);
-        scenes.Register(nameof(Scenes.Ro_SelectLevel), w => LevelSelectionScene.Build(w));
-        scenes.Register(nameof(Scenes.Ro_PlayGame), PlayGameScene.Build);
+        scenes.Register(SceneNames.Splash, SplashScene.Build);
+        scenes.Register(SceneNames.GameMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.SelectPlayers, VehicleSelectionScene.Build);
+        scenes.Register(SceneNames.SelectLevel, w => LevelSelectionScene.Build(w));
+        scenes.Register(SceneNames.PlayGame, PlayGameScene.Build);
         foreach (string name in HighwayScenes)
             scenes.Register(name, w => HighwayBuilder(name)(w));
         Autopilot.AttractMode.Install(world);

@@ -187,7 +187,7 @@ public sealed partial class GameplayRig
             doubleRewardBtn = w.CreateObject(PlayGameNames.DoubleRewardBtn),
             PauseMenu = Hidden(w, PlayGameNames.PauseMenu),
             Timer = w.CreateObject(PlayGameNames.Timer),
-            Timer_txt = Text(w, PlayGameNames.TimerText),
+            Timer_txt = Text(w, PlayGameNames.TimerLabel),
             objectivePanel = Hidden(w, "objectivePanel"),
             objectiveText = Text(w, "ObjectiveText"),
             LoadingScreen = Hidden(w, "LoadingScreen"),

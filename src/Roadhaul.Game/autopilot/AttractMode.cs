@@ -127,7 +127,7 @@ public sealed class AttractMode : Component
         switch (State)
         {
             case AttractState.Watching:
-                if (World.Scenes.ActiveSceneName == nameof(Scenes.Ro_GameMenu) && World.FindObjectOfType<MenuIdle>() is { IdleSeconds: >= IdleDelay }
+                if (World.Scenes.ActiveSceneName == SceneNames.GameMenu && World.FindObjectOfType<MenuIdle>() is { IdleSeconds: >= IdleDelay }
                     && World.FindObjectOfType<Autopilot>() is null)
                     Begin();
                 break;
@@ -195,7 +195,7 @@ public sealed class AttractMode : Component
     {
         Enter(AttractState.Returning);
         overlay?.Show(false);
-        World.Scenes.LoadScene(nameof(Scenes.Ro_GameMenu));
+        World.Scenes.LoadScene(SceneNames.GameMenu);
         Log.Info($"Attract mode: back to the menu ({why}).");
     }
 
@@ -216,7 +216,7 @@ public sealed class AttractMode : Component
             Enter(AttractState.Running);
             return;
         }
-        if (State != AttractState.Watching && scene.Name == nameof(Scenes.Ro_GameMenu))
+        if (State != AttractState.Watching && scene.Name == SceneNames.GameMenu)
         {
             World.Settings.EndSandbox();
             Ro_HiddenData.Instance.CurrentLevel = savedLevel;

@@ -41,16 +41,16 @@ public sealed partial class Autopilot
             return;
         switch (scene.Name)
         {
-            case nameof(Scenes.Ro_Splash):
+            case SceneNames.Splash:
                 PressOnce(SplashScene.AcceptButton);
                 break;
-            case nameof(Scenes.Ro_GameMenu):
+            case SceneNames.GameMenu:
                 PressOnce(MainMenuScene.PlayButton);
                 break;
-            case nameof(Scenes.Ro_SelectPlayers):
+            case SceneNames.SelectPlayers:
                 PressOnce(VehicleSelectionScene.PlayButton);
                 break;
-            case nameof(Scenes.Ro_SelectLevel):
+            case SceneNames.SelectLevel:
                 if (IsShown(LevelSelectionScene.CareerGridName))
                 {
                     if (FurthestCareerLevel() is { } level)

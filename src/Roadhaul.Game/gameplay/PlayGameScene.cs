@@ -32,7 +32,7 @@ namespace Roadhaul.Game.Gameplay;
 public static class PlayGameScene
 {
     /// <summary>The scene's name in the build list.</summary>
-    public const string SceneName = nameof(Scenes.Ro_PlayGame);
+    public const string SceneName = SceneNames.PlayGame;
 
     /// <summary>Where the scene places every bus before the level manager moves the chosen one: the depot's middle bay, facing the gate (north).</summary>
     public static System.Numerics.Vector3 BusStart => BusSpawner.DepotPosition;
@@ -95,7 +95,7 @@ public static class PlayGameScene
         yield return 0.95f;
 
         manager.playableLevels = LevelDataLoader.CareerLevelCount;
-        manager.MainMenu = Scenes.Ro_GameMenu;
+        manager.MainMenu = Scenes.GameMenu;
         manager.players.AddRange(buses);
         manager.playerstunt.AddRange(buses);
         manager.Game_Elements = ui;

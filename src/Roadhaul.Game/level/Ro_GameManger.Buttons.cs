@@ -63,7 +63,7 @@ public sealed partial class Ro_GameManger
             case (int)GameMode.Stunt:
                 PlayButtonSound();
                 profile.CurrentLevel = NextLevelIndex(profile.LevelStunt);
-                LoadThroughPanel(nameof(Scenes.Ro_SelectPlayers));
+                LoadThroughPanel(SceneNames.SelectPlayers);
                 break;
         }
     }
@@ -101,7 +101,7 @@ public sealed partial class Ro_GameManger
     public void mainMenu()
     {
         PlayButtonSound();
-        LoadThroughPanel(MainMenu.ToString());
+        LoadThroughPanel(MainMenu.Name());
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed partial class Ro_GameManger : Component
     public Scenes PreviousScene;
 
     /// <summary>The scene the main-menu button opens.</summary>
-    public Scenes MainMenu = Scenes.Ro_GameMenu;
+    public Scenes MainMenu = Scenes.GameMenu;
 
     /// <summary>Vehicles for career and free mode, indexed by <see cref="Ro_HiddenData.finalPlayer"/>; normally inactive in the scene.</summary>
     public List<GameObject> players = [];

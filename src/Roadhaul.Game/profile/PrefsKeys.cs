@@ -96,7 +96,7 @@ public static class PrefsKeys
     /// Int, absent 1. 1 shows the turning guide (where the bus's front corners and rear wheels will run, drawn on the
     /// road at low speed and while reversing); 0 hides it.
     /// </summary>
-    public const string TurningGuide = "TurningGuide";
+    public const string ShowTurningGuide = "TurningGuide";
 
     /// <summary>Int, absent 1. 1 shows the first-drive hints (each once, see <see cref="DriveHintsShown"/>); 0 shows none.</summary>
     public const string DriveHints = "DriveHints";

@@ -24,7 +24,7 @@ public static class RacingScenes
     {
         SpawnPlayerCar = SpawnBus,
         RequestInterstitial = static world => world.FindObjectOfType<AdsCallingFn>()?.ShowInterstitial(),
-        MainMenuScene = (int)Scenes.Ro_GameMenu,
+        MainMenuScene = (int)Scenes.GameMenu,
     };
 
     /// <summary>The builder of the highway scene named <paramref name="sceneName"/>.</summary>

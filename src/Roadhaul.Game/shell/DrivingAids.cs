@@ -12,9 +12,9 @@ namespace Roadhaul.Game.Shell;
 public static class DrivingAids
 {
     /// <summary>Whether the turning guide is drawn. Absent means on.</summary>
-    public static bool TurningGuide(World world) => world.Settings.GetInt(PrefsKeys.TurningGuide, 1) != 0;
+    public static bool ShowsTurningGuide(World world) => world.Settings.GetInt(PrefsKeys.ShowTurningGuide, 1) != 0;
 
-    public static void SetTurningGuide(World world, bool on) => world.Settings.SetInt(PrefsKeys.TurningGuide, on ? 1 : 0);
+    public static void SetShowsTurningGuide(World world, bool on) => world.Settings.SetInt(PrefsKeys.ShowTurningGuide, on ? 1 : 0);
 
     /// <summary>Whether first-drive hints are shown at all. Absent means on.</summary>
     public static bool Hints(World world) => world.Settings.GetInt(PrefsKeys.DriveHints, 1) != 0;

@@ -12,7 +12,7 @@ public static class PlayGameNames
     public const string NosBtnBtn = "NosBtnBtn";
     public const string PauseBtn = "PauseBtn";
     public const string Timer = "Timer";
-    public const string TimerText = "Timer_txt";
+    public const string TimerLabel = "Timer_txt";
     public const string CounterMan = "CounterMan";
     public const string FuelFill = "FillAmount";
     public const string CoinsDisplay = "CoinsDisplay";
@@ -22,7 +22,7 @@ public static class PlayGameNames
     public const string SpeedometerObject = "Speedometer";
 
     /// <summary>The turning guide drawn on the road under the bus at low speed.</summary>
-    public const string TurningGuide = "TurningGuide";
+    public const string TurningGuideObject = "TurningGuide";
     public const string ObjectiveLabel = "ObjectiveLabel";
 
     // Messages and boarding.

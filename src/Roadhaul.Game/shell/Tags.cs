@@ -21,10 +21,10 @@ public static class Tags
     public const string Car = "Car";
 
     /// <summary>A point of a pedestrian path.</summary>
-    public const string Waypoint = "Waypoint";
+    public const string WaypointTag = "Waypoint";
 
     /// <summary>A walker or runner of the pedestrian system.</summary>
-    public const string Pedestrian = "Pedestrian";
+    public const string PedestrianTag = "Pedestrian";
 
     /// <summary>A waiting passenger at a pick-up point.</summary>
     public const string Passenger = "Passenger";

@@ -15,7 +15,7 @@ namespace Roadhaul.Game.Tests.Autopilot;
 /// </summary>
 public sealed class AttractModeTests(ITestOutputHelper output)
 {
-    private const string Menu = nameof(Scenes.Ro_GameMenu);
+    private const string Menu = SceneNames.GameMenu;
 
     [Fact]
     public void AnIdleMenuStartsTheShowAfterThirtySecondsAndAKeyBringsItBackWithNothingChanged()

@@ -167,8 +167,8 @@ public sealed class ControlsPanelTests : IDisposable
 
     private ControlsPanel OpenPanel()
     {
-        if (run.Scene != nameof(Scenes.Ro_GameMenu))
-            run.Open(nameof(Scenes.Ro_GameMenu));
+        if (run.Scene != SceneNames.GameMenu)
+            run.Open(SceneNames.GameMenu);
         run.Press(MainMenuScene.SettingsButton);
         run.Frames(1);
         run.Press(SettingsPanel.ControlsButton);

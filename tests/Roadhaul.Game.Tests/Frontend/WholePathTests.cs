@@ -83,9 +83,9 @@ public sealed class WholePathTests : IDisposable
     public void TheBuildListPutsTheSplashFirstAndTheMenuSecondAndHoldsEveryScene()
     {
         var scenes = run.World.Scenes;
-        Assert.Equal("Ro_Splash", scenes.NameAt((int)Scenes.Ro_Splash));
-        Assert.Equal("Ro_GameMenu", scenes.NameAt((int)Scenes.Ro_GameMenu));
-        foreach (var name in Enum.GetNames<Scenes>().Concat(GameScenes.HighwayScenes))
+        Assert.Equal("Ro_Splash", scenes.NameAt((int)Scenes.Splash));
+        Assert.Equal("Ro_GameMenu", scenes.NameAt((int)Scenes.GameMenu));
+        foreach (var name in Enum.GetValues<Scenes>().Select(SceneNames.Name).Concat(GameScenes.HighwayScenes))
             Assert.True(scenes.IndexOf(name) >= 0, name);
     }
 

@@ -94,7 +94,7 @@ public sealed class PlayGameSceneTests
             (ui.levelCompleteText, PlayGameNames.LevelCompleteText), (ui.LevelComplete, PlayGameNames.LevelComplete),
             (ui.levelFailedText, PlayGameNames.LevelFailedText), (ui.LevelFailed, PlayGameNames.LevelFailed),
             (ui.PauseMenu, PlayGameNames.PauseMenu), (ui.LoadingScreen, PlayGameNames.LoadingScreen), (ui.Timer, PlayGameNames.Timer),
-            (ui.Timer_txt?.GameObject, PlayGameNames.TimerText), (ui.objectivePanel, PlayGameNames.ObjectivePanel),
+            (ui.Timer_txt?.GameObject, PlayGameNames.TimerLabel), (ui.objectivePanel, PlayGameNames.ObjectivePanel),
             (ui.objectiveText?.GameObject, PlayGameNames.ObjectiveText), (ui.doubleRewardBtn, PlayGameNames.DoubleRewardBtn),
             (m.CameraBtn, PlayGameNames.CameraBtn), (m.NosBtnBtn, PlayGameNames.NosBtnBtn), (m.CounterMan, PlayGameNames.CounterMan),
             (m.Lifes, PlayGameNames.Lifes), (m.soundOnBtn, PlayGameNames.SoundOnBtn), (m.soundOffBtn, PlayGameNames.SoundOffBtn),

@@ -130,8 +130,8 @@ public sealed class LevelButtonTests
     }
 
     [Theory]
-    [InlineData(nameof(Scenes.Ro_PlayGame), false)]
-    [InlineData(nameof(Scenes.Ro_GameMenu), true)]
+    [InlineData(SceneNames.PlayGame, false)]
+    [InlineData(SceneNames.GameMenu, true)]
     public void RestartAndMainMenuLoadThroughTheLoadingPanel(string target, bool mainMenu)
     {
         using var game = LevelKit.Scene(mode: 1, level: 4);

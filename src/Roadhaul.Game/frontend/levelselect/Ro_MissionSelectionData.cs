@@ -40,10 +40,10 @@ public sealed class Ro_MissionSelectionData : Component
     public static Ro_MissionSelectionData? instance;
 
     /// <summary>Back leads here: vehicle selection.</summary>
-    public Scenes PreviousScene = Scenes.Ro_SelectPlayers;
+    public Scenes PreviousScene = Scenes.SelectPlayers;
 
     /// <summary>Levels are played here: the gameplay scene.</summary>
-    public Scenes NextScene = Scenes.Ro_PlayGame;
+    public Scenes NextScene = Scenes.PlayGame;
 
     /// <summary>True: the grids follow the player's progress. False: every existing level is open.</summary>
     public bool Locked = true;
@@ -134,7 +134,7 @@ public sealed class Ro_MissionSelectionData : Component
     {
         Profile.CurrentLevel = level;
         LoadingScreen?.SetActive(true);
-        ReadyNextScene.SceneName = NextScene.ToString();
+        ReadyNextScene.SceneName = NextScene.Name();
         Ads?.ShowMediumBanner(AdPosition.BottomLeft);
     }
 
@@ -151,7 +151,7 @@ public sealed class Ro_MissionSelectionData : Component
     public void GoBack()
     {
         fakeloading?.SetActive(true);
-        World.Scenes.LoadScene(PreviousScene.ToString());
+        World.Scenes.LoadScene(PreviousScene.Name());
     }
 
     /// <summary>Unlocks racing (3) or free mode (4); any other number does nothing.</summary>

@@ -36,7 +36,7 @@ public sealed partial class Ro_GameMenu : Component
     public const float MenuMusicVolume = Ro_MangeMusic.MenuTrackVolume;
 
     /// <summary>The scene the play button leads to: vehicle selection.</summary>
-    public Scenes NextScene = Scenes.Ro_SelectPlayers;
+    public Scenes NextScene = Scenes.SelectPlayers;
 
     public GameObject? SettingDialogue;
     public GameObject? ExitDialogue;
@@ -83,7 +83,7 @@ public sealed partial class Ro_GameMenu : Component
     /// The scheduled end of the play flow: a background load of <see cref="NextScene"/>, switched in as soon as it is
     /// built (and, in the window, ready to draw) while the loading panel stays up, so its first frame does not stall.
     /// </summary>
-    public void LoadNextScene() => World.Scenes.LoadSceneAsync(NextScene.ToString());
+    public void LoadNextScene() => World.Scenes.LoadSceneAsync(NextScene.Name());
 
     /// <summary>Click, then shows <paramref name="dialogue"/> (settings, store, exit and the like).</summary>
     public void DialogueOpen(GameObject? dialogue)

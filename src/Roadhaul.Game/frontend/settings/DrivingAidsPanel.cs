@@ -136,7 +136,7 @@ public sealed class DrivingAidSwitch : Component
     /// <summary>Whether the aid is on now, as stored.</summary>
     public bool IsOn => Aid switch
     {
-        DrivingAid.TurningGuide => DrivingAids.TurningGuide(World),
+        DrivingAid.TurningGuide => DrivingAids.ShowsTurningGuide(World),
         DrivingAid.Hints => DrivingAids.Hints(World),
         _ => DrivingAids.ColourBlind(World),
     };
@@ -147,7 +147,7 @@ public sealed class DrivingAidSwitch : Component
         switch (Aid)
         {
             case DrivingAid.TurningGuide:
-                DrivingAids.SetTurningGuide(World, on);
+                DrivingAids.SetShowsTurningGuide(World, on);
                 break;
             case DrivingAid.Hints:
                 DrivingAids.SetHints(World, on);

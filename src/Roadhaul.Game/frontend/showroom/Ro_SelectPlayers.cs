@@ -36,10 +36,10 @@ public sealed class Ro_SelectPlayers : Component
     public static Ro_SelectPlayers? instance;
 
     /// <summary>Back leads here: the main menu.</summary>
-    public Scenes PreviousScene = Scenes.Ro_GameMenu;
+    public Scenes PreviousScene = Scenes.GameMenu;
 
     /// <summary>Play leads here: mode and level selection.</summary>
-    public Scenes NextScene = Scenes.Ro_SelectLevel;
+    public Scenes NextScene = Scenes.SelectLevel;
 
     public Selection_Elements Selection_UI = new();
 
@@ -191,10 +191,10 @@ public sealed class Ro_SelectPlayers : Component
         if (nextDo == 1)
         {
             store.SetInt(PrefsKeys.NextDo, 0);
-            World.Scenes.LoadSceneAsync(nameof(Scenes.Ro_PlayGame));
+            World.Scenes.LoadSceneAsync(SceneNames.PlayGame);
         }
         else if (nextDo == 0)
-            World.Scenes.LoadSceneAsync(NextScene.ToString());
+            World.Scenes.LoadSceneAsync(NextScene.Name());
     }
 
     /// <summary>Back to the main menu after 5 s behind the loading panel.</summary>
@@ -208,7 +208,7 @@ public sealed class Ro_SelectPlayers : Component
     }
 
     /// <summary>The scheduled back step: an immediate load of <see cref="PreviousScene"/>.</summary>
-    public void GoBack() => World.Scenes.LoadScene(PreviousScene.ToString());
+    public void GoBack() => World.Scenes.LoadScene(PreviousScene.Name());
 
     /// <summary>The customise button: click, then <see cref="onCustomization"/>.</summary>
     public void cutmizationActive()

@@ -23,10 +23,10 @@ public sealed class Ro_SplashManger : Component
     public const float MenuDelay = 8f;
 
     /// <summary>The scene the sequence ends in; always loaded by this name.</summary>
-    public const string MenuSceneName = nameof(Scenes.Ro_GameMenu);
+    public const string MenuSceneName = SceneNames.GameMenu;
 
     /// <summary>Scene link kept for the scene data; nothing reads it (the sequence always loads <see cref="MenuSceneName"/>).</summary>
-    public Scenes NextScene = Scenes.Ro_GameMenu;
+    public Scenes NextScene = Scenes.GameMenu;
 
     /// <summary>The object whose animator plays the blur state "halfbur".</summary>
     public GameObject? Camera;

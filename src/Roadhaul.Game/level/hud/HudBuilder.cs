@@ -80,7 +80,7 @@ internal static class HudBuilder
         // The centre column starts below the top banner strip (60 units) and ends above the bottom one.
         var timer = PlayUi.Chip(t, PlayGameNames.Timer, new Vector2(200, 64), new Vector2(0, 66), MenuUi.Top);
         UiFactory.CreateIcon(timer.Transform, "Clock", SpriteNames.Clock, 44, new Vector2(14, 0), new Vector2(0, 0.5f));
-        var timerText = PlayUi.Text(timer.Transform, PlayGameNames.TimerText, "00:00", 40, new Vector2(128, 56), new Vector2(-12, 0),
+        var timerText = PlayUi.Text(timer.Transform, PlayGameNames.TimerLabel, "00:00", 40, new Vector2(128, 56), new Vector2(-12, 0),
             new Vector2(1, 0.5f), TextAlign.Center);
         if (palette.Labels)
             TimerWarningBadge.AddTo(timer.GameObject);
@@ -121,9 +121,9 @@ internal static class HudBuilder
         guide.DistanceLabel = distance;
         minimap.Guide = guide;
 
-        var turning = world.CreateObject(PlayGameNames.TurningGuide).AddComponent<TurningGuide>();
+        var turning = world.CreateObject(PlayGameNames.TurningGuideObject).AddComponent<TurningGuide>();
         turning.Hud = screen;
-        turning.On = DrivingAids.TurningGuide(world);
+        turning.On = DrivingAids.ShowsTurningGuide(world);
 
         return new HudParts(screen, controls, timer.GameObject, timerText, counterChip.GameObject, fuelFill, lifes, cameraBtn, nitro,
             pause, objective.GameObject, guide, minimap, speedometer, counterText, turning);

@@ -15,7 +15,7 @@ public sealed class CoinShower : Component
     /// <summary>Downward pull in world units per second squared.</summary>
     public const float Gravity = 7.5f;
 
-    private Coin[] coins = [];
+    private FallingCoin[] coins = [];
 
     /// <summary>Makes a shower of <paramref name="count"/> coins under <paramref name="parent"/> at <paramref name="localPosition"/>, drawn at <paramref name="sortingOrder"/>; the object starts switched off.</summary>
     public static CoinShower Build(World world, Transform parent, Vector3 localPosition, int count, int sortingOrder)
@@ -23,14 +23,14 @@ public sealed class CoinShower : Component
         var root = world.CreateObject("WinParticles", parent);
         root.Transform.LocalPosition = localPosition;
         var shower = root.AddComponent<CoinShower>();
-        shower.coins = new Coin[count];
+        shower.coins = new FallingCoin[count];
         for (int i = 0; i < count; i++)
         {
             var coin = root.CreateChild("Coin");
             var sprite = coin.AddComponent<SpriteRenderer>();
             sprite.Sprite = i % 5 == 4 ? SpriteNames.Star : SpriteNames.Coin;
             sprite.SortingOrder = sortingOrder;
-            shower.coins[i] = new Coin { Sprite = sprite };
+            shower.coins[i] = new FallingCoin { Sprite = sprite };
         }
         root.SetActive(false);
         return shower;
@@ -69,7 +69,7 @@ public sealed class CoinShower : Component
         }
     }
 
-    private static void Place(Coin coin)
+    private static void Place(FallingCoin coin)
     {
         var t = coin.Sprite.Transform;
         t.LocalPosition = new Vector3(coin.Position, 0);
@@ -82,7 +82,7 @@ public sealed class CoinShower : Component
         coin.Sprite.Color = Color.White.WithAlpha(alpha);
     }
 
-    private sealed class Coin
+    private sealed class FallingCoin
     {
         public required SpriteRenderer Sprite { get; init; }
 

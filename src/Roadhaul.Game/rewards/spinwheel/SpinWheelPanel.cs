@@ -100,7 +100,7 @@ public static class SpinWheelPanel
         config.tingSound = SynthClips.Tick;
         config.illuminatiDots = [SpriteNames.Bulb, SpriteNames.BulbLit];
 
-        SidePanel(dialog.Card.Transform, out var coinsText, out var selectedText, out var claim, out var claimStatus);
+        BuildSidePanel(dialog.Card.Transform, out var coinsText, out var selectedText, out var claim, out var claimStatus);
 
         var wheelRoot = world.CreateObject("Wheel", root.Transform);
         wheelRoot.Transform.LocalPosition = WheelCentre;
@@ -170,7 +170,7 @@ public static class SpinWheelPanel
         panel.SetActive(false);
     }
 
-    private static void SidePanel(Transform card, out Label coinsText, out Label selectedText, out Button claim, out Label claimStatus)
+    private static void BuildSidePanel(Transform card, out Label coinsText, out Label selectedText, out Button claim, out Label claimStatus)
     {
         var side = UiFactory.CreateRect(card, "Side", new Vector2(440, 520), new Vector2(-34, 28), MenuUi.TopRight).GameObject;
         var caption = UiFactory.CreateLabel(side.Transform, "CoinsCaption", "YOUR WHEEL COINS", 22, new Vector2(420, 30), new Vector2(0, 34), MenuUi.Top, bold: true, color: Theme.TextMuted);

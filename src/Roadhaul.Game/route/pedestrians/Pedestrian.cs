@@ -91,7 +91,7 @@ public sealed class Pedestrian : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Tags.Waypoint))
+        if (obj.CompareTag(Tags.WaypointTag))
         {
             if (target is not null && obj == target.GameObject)
                 target = obj.GetComponent<Waypoint>()?.GetNextWaypoint();

@@ -68,7 +68,7 @@ public static class PedestrianPrefabs
     private static GameObject BuildPerson(World world, string name, PedestrianLook look, MovementType movement)
     {
         var root = PedestrianFigure.Build(world, name, look);
-        root.Tag = Tags.Pedestrian;
+        root.Tag = Tags.PedestrianTag;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -91,7 +91,7 @@ public static class PedestrianPrefabs
     private static GameObject BuildWaypoint(World world)
     {
         var obj = world.CreateObject("Waypoint");
-        obj.Tag = Tags.Waypoint;
+        obj.Tag = Tags.WaypointTag;
         var trigger = obj.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = WaypointRadius;

@@ -57,7 +57,7 @@ public sealed class PedestrianSpawner : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(Tags.Waypoint) || other.GetComponent<Waypoint>() is not { } point)
+        if (!other.GameObject.CompareTag(Tags.WaypointTag) || other.GetComponent<Waypoint>() is not { } point)
             return;
         if (instantiatePediOnEnter)
             point.Instatiate_Pedestrian();
@@ -67,7 +67,7 @@ public sealed class PedestrianSpawner : Component
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.GameObject;
-        if (obj.CompareTag(Tags.Waypoint))
+        if (obj.CompareTag(Tags.WaypointTag))
         {
             // Matched by object: a waypoint being destroyed no longer hands out its component.
             for (int i = inTriggerWaypoints.Count - 1; i >= 0; i--)
@@ -77,7 +77,7 @@ public sealed class PedestrianSpawner : Component
             }
             return;
         }
-        if (!obj.CompareTag(Tags.Pedestrian) || !destroyPediOnExit)
+        if (!obj.CompareTag(Tags.PedestrianTag) || !destroyPediOnExit)
             return;
         var pedestrian = obj.GetComponent<Pedestrian>();
         // A pedestrian already gone (killed by the bus, removed) reports its exit as it is switched off; it did not
