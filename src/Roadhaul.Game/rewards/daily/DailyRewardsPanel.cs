@@ -154,14 +154,7 @@ public static class DailyRewardsPanel
         var card = UiFactory.CreatePanel(root.Transform, "Card", new Vector2(540, 450), new Vector2(0, 50), MenuUi.Centre);
         PanelIntro.AddTo(card.GameObject);
 
-        var ribbon = UiFactory.CreateRect(card.Transform, "Ribbon", new Vector2(420, 64), new Vector2(0, -30), MenuUi.Top).GameObject;
-        var face = ribbon.AddComponent<Image>();
-        face.Color = Theme.PanelHeader;
-        face.Style = ImageStyle.Raised;
-        face.CornerRadius = 1f;
-        face.OutlineWidth = 3f;
-        face.OutlineColor = Theme.PanelBorder;
-        face.RaycastTarget = false;
+        var ribbon = MenuUi.Ribbon(card.Transform, "Ribbon", new Vector2(420, 64), new Vector2(0, -30), MenuUi.Top);
         var heading = UiFactory.CreateLabel(ribbon.Transform, "Heading", CustomDailyReward.DayHeadings[0], 34, new Vector2(380, 54), new Vector2(0, -4), MenuUi.Centre, bold: true);
         heading.OutlineWidth = 2.5f;
         heading.ShrinkToFit = true;

@@ -97,11 +97,10 @@ public static class MenuUi
         return root;
     }
 
-    /// <summary>A screen title at the top centre: a navy ribbon with bold white text and an optional icon.</summary>
-    public static Label ScreenTitle(Transform parent, string text, string? icon = null, float width = 440)
+    /// <summary>A heading ribbon: a raised navy pill with the panel border, which titles a screen, a dialog or a card.</summary>
+    public static GameObject Ribbon(Transform parent, string name, Vector2 size, Vector2 position, Vector2 anchor)
     {
-        // Below the top-centre banner strip (60 units), not under it.
-        var ribbon = UiFactory.CreateRect(parent, "ScreenTitle", new Vector2(width, 66), new Vector2(0, 70), Top).GameObject;
+        var ribbon = UiFactory.CreateRect(parent, name, size, position, anchor).GameObject;
         var face = ribbon.AddComponent<Image>();
         face.Color = Theme.PanelHeader;
         face.Style = ImageStyle.Raised;
@@ -109,6 +108,14 @@ public static class MenuUi
         face.OutlineWidth = 3f;
         face.OutlineColor = Theme.PanelBorder;
         face.RaycastTarget = false;
+        return ribbon;
+    }
+
+    /// <summary>A screen title at the top centre: a navy ribbon with bold white text and an optional icon.</summary>
+    public static Label ScreenTitle(Transform parent, string text, string? icon = null, float width = 440)
+    {
+        // Below the top-centre banner strip (60 units), not under it.
+        var ribbon = Ribbon(parent, "ScreenTitle", new Vector2(width, 66), new Vector2(0, 70), Top);
         float textX = 0;
         if (icon is not null)
         {
@@ -176,14 +183,7 @@ public static class MenuUi
         var card = UiFactory.CreatePanel(root.Transform, "Card", size, new Vector2(0, 16), Centre);
         PanelIntro.AddTo(card.GameObject);
 
-        var ribbon = UiFactory.CreateRect(card.Transform, "Ribbon", new Vector2(Math.Min(size.X - 120, 460), 64), new Vector2(0, -30), Top).GameObject;
-        var face = ribbon.AddComponent<Image>();
-        face.Color = Theme.PanelHeader;
-        face.Style = ImageStyle.Raised;
-        face.CornerRadius = 1f;
-        face.OutlineWidth = 3f;
-        face.OutlineColor = Theme.PanelBorder;
-        face.RaycastTarget = false;
+        var ribbon = Ribbon(card.Transform, "Ribbon", new Vector2(Math.Min(size.X - 120, 460), 64), new Vector2(0, -30), Top);
         float textX = 0;
         if (icon is not null)
         {
